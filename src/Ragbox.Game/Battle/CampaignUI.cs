@@ -1,0 +1,21 @@
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>The campaign battle's screens and the line between the two halves of the field.</summary>
+public sealed class CampaignUI : Behaviour
+{
+    /// <summary>The scene's campaign screen.</summary>
+    public static CampaignUI? instance;
+    /// <summary>The object that marks the dividing line of the battlefield.</summary>
+    public GameObject? teamSpliter;
+
+    /// <inheritdoc/>
+    public override void Awake() => instance = this;
+
+    /// <inheritdoc/>
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

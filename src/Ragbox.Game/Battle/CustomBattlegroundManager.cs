@@ -1,0 +1,25 @@
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>The custom battle: its two teams, the dividing line and the item container.</summary>
+public sealed class CustomBattlegroundManager : Behaviour
+{
+    /// <summary>The scene's custom battle.</summary>
+    public static CustomBattlegroundManager? instance;
+    /// <summary>Container of the left team's characters.</summary>
+    public GameObject? leftTeam;
+    /// <summary>Container of the right team's characters.</summary>
+    public GameObject? rightTeam;
+    /// <summary>Container of the battle's items.</summary>
+    public GameObject? objects;
+
+    /// <inheritdoc/>
+    public override void Awake() => instance = this;
+
+    /// <inheritdoc/>
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>The activity panel: the gravity slider with its label, and the character-only buttons.</summary>
+public sealed class ActivityUIController : Behaviour
+{
+    /// <summary>Gravity scale chooser (maximum 2).</summary>
+    public Slider? gravitySlider;
+    /// <summary>Shows the slider's value with one decimal.</summary>
+    public Text? gravityValue;
+    /// <summary>Panel objects shown only while a character is current.</summary>
+    public GameObject[] living = Array.Empty<GameObject>();
+    private float shownValue = float.NaN;
+
+    /// <inheritdoc/>
+    public override void Start()
+    {
+        if (gravitySlider is not null) gravitySlider.maxValue = 2;
+    }
+
+    /// <inheritdoc/>
+    public override void Update()
+    {
+        if (gravitySlider is null || !gravitySlider.gameObject.activeInHierarchy) return;
+        float v = gravitySlider.value;
+        var controller = ActiveItemController.Instance;
+        var item = controller ? controller!.currentActiveItem : null;
+        if (item is EngineObject o && !o) item = null;
+        item?.ChangeGravity(v);
+        if (gravityValue is not null && v != shownValue)
+        {
+            shownValue = v;
+            gravityValue.text = v.ToString("0.0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows (true) or hides the character-only actions, logging each object's name and the state.</summary>
+    public void LivingActitvity(bool t)
+    {
+        foreach (var go in living)
+        {
+            if (go is null) continue;
+            Log.Info(go.name + (t ? "True" : "False"));
+            go.SetActive(t);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>The clear buttons of the sandbox: empty the character container, the object container, or both.</summary>
+public sealed class ClearObj : Behaviour
+{
+    /// <summary>Removes every spawned character.</summary>
+    public void ClearLiving() => ClearChildren(SpawnManager.instance?.parentLiving);
+
+    /// <summary>Removes every spawned object.</summary>
+    public void ClearObject() => ClearChildren(SpawnManager.instance?.parentObj);
+
+    /// <summary>Removes every spawned character, then every spawned object.</summary>
+    public void ClearEverything()
+    {
+        ClearLiving();
+        ClearObject();
+    }
+
+    internal static void ClearChildren(GameObject? parent)
+    {
+        if (parent is null || !parent) return;
+        var t = parent.transform;
+        for (int i = 0; i < t.childCount; i++) Destroy(t.GetChild(i).gameObject);
+    }
+}
