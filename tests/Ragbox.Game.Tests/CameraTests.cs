@@ -1,0 +1,138 @@
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game;
+
+namespace Ragbox.Game.Tests;
+
+public class CameraTests : IDisposable
+{
+    private readonly SandboxFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    private void Pinch(float fromDistance, float toDistance)
+    {
+        f.input.touches.Clear();
+        f.input.touches.Add(new RawTouch(1, new Vector2(500 - fromDistance / 2, 300)));
+        f.input.touches.Add(new RawTouch(2, new Vector2(500 + fromDistance / 2, 300)));
+        f.Frames(1);
+        f.input.touches.Clear();
+        f.input.touches.Add(new RawTouch(1, new Vector2(500 - toDistance / 2, 300)));
+        f.input.touches.Add(new RawTouch(2, new Vector2(500 + toDistance / 2, 300)));
+        f.Frames(1);
+        f.input.touches.Clear();
+    }
+
+    [Fact]
+    public void Spreading_fingers_zooms_in_by_the_pinch_and_stays_in_bounds()
+    {
+        f.camera.orthographicSize = 15;
+        f.cameraMove.zoomSpeed = 0.1f;
+        Pinch(100, 150);
+        Assert.Equal(10f, f.camera.orthographicSize, 3);
+        f.cameraMove.zoomSpeed = 2;
+        Pinch(100, 150); // 10 - 100 → clamped
+        Assert.Equal(5f, f.camera.orthographicSize, 3);
+    }
+
+    [Fact]
+    public void A_pinch_beyond_the_maximum_remembers_the_unclamped_size()
+    {
+        f.camera.orthographicSize = 20;
+        f.cameraMove.zoomSpeed = 0.04f;
+        Pinch(150, 100); // +2
+        Assert.Equal(20f, f.camera.orthographicSize, 3);
+        Assert.Equal(22f, f.cameraMove.LastPinchSize, 3);
+    }
+
+    [Fact]
+    public void The_press_frame_does_not_pan_and_later_frames_move_against_the_pointer_on_real_time()
+    {
+        f.cameraMove.panSpeed = 1;
+        var start = f.camera.transform.position;
+        f.input.pointer = new Vector2(400, 300);
+        f.input.buttons[0] = true;
+        f.Frames(1);
+        Assert.Equal(start, f.camera.transform.position);
+        Time.timeScale = 0; // panning works while paused
+        f.input.pointer = new Vector2(460, 300);
+        f.Frames(1, 0.5f);
+        // factor 1 + 0 / 10, real dt 0.5: x moves by −60 × 1 × 0.5
+        Assert.Equal(start.X - 30f, f.camera.transform.position.X, 3);
+        f.input.buttons[0] = false;
+    }
+
+    [Fact]
+    public void No_pan_while_an_item_is_held_but_a_pinch_still_zooms()
+    {
+        f.cameraMove.CheckStart = false;
+        var start = f.camera.transform.position;
+        f.input.pointer = new Vector2(400, 300);
+        f.input.buttons[0] = true;
+        f.Frames(1);
+        f.input.pointer = new Vector2(600, 300);
+        f.Frames(1);
+        Assert.Equal(start, f.camera.transform.position);
+        f.input.buttons[0] = false;
+        f.Frames(1);
+        f.camera.orthographicSize = 10;
+        float size = f.camera.orthographicSize;
+        f.cameraMove.zoomSpeed = 0.01f;
+        Pinch(100, 200);
+        Assert.Equal(size - 1f, f.camera.orthographicSize, 3);
+    }
+
+    [Fact]
+    public void Follow_mode_sits_on_the_current_item_at_z_minus_ten_within_bounds()
+    {
+        var crate = f.Crate(new Vector2(7, 2));
+        f.controller.currentActiveItem = crate;
+        f.controller.Follow();
+        f.camera.transform.position = new Vector3(0, 0, -3);
+        f.Frames(1);
+        Assert.Equal(new Vector3(7, 2, -10), f.camera.transform.position);
+        var bounds = f.camera.gameObject.AddComponent<CameraBounds>();
+        bounds.boundsMin = new GameObject("min");
+        bounds.boundsMin.transform.position = new Vector3(-5, -5, -10);
+        bounds.boundsMax = new GameObject("max");
+        bounds.boundsMax.transform.position = new Vector3(5, 5, -10);
+        f.Frames(2);
+        Assert.Equal(new Vector3(5, 2, -10), f.camera.transform.position);
+    }
+
+    [Fact]
+    public void A_switched_off_controller_takes_no_input()
+    {
+        f.cameraMove.enabled = false;
+        f.camera.orthographicSize = 10;
+        Pinch(100, 300);
+        Assert.Equal(10f, f.camera.orthographicSize);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_within_the_limits()
+    {
+        f.camera.orthographicSize = 10;
+        f.input.scroll = 2;
+        f.Frames(1);
+        Assert.True(f.camera.orthographicSize < 10);
+        for (int i = 0; i < 20; i++) { f.input.scroll = 5; f.Frames(1); }
+        Assert.Equal(5f, f.camera.orthographicSize);
+    }
+
+    [Fact]
+    public void A_ui_panel_drag_moves_with_game_time_and_holds_still_when_paused()
+    {
+        var panel = new GameObject("Panel");
+        var rect = panel.AddComponent<RectTransform>();
+        var drag = panel.AddComponent<UIMouseDrag>();
+        drag.rectTransform = rect;
+        var e = new PointerEventData { delta = new Vector2(10, 0) };
+        f.Frames(1, 0.1f);
+        drag.OnDrag(e);
+        Assert.Equal(15f, rect.anchoredPosition.X, 3);
+        Time.timeScale = 0;
+        f.Frames(1, 0.1f);
+        drag.OnDrag(e);
+        Assert.Equal(15f, rect.anchoredPosition.X, 3);
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game;
+
+namespace Ragbox.Game.Tests;
+
+public class ItemAndSelectionTests : IDisposable
+{
+    private readonly SandboxFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    private void Click(DragItem item, float gap)
+    {
+        item.PointerPress();
+        item.PointerRelease();
+        f.Frames(1, gap);
+    }
+
+    [Fact]
+    public void Two_releases_inside_the_window_lock_the_item_and_a_third_does_not_count_again()
+    {
+        var crate = f.Crate(new Vector2(0, 0));
+        Click(crate, 0.25f);
+        Assert.False(f.controller.lockItem);
+        Click(crate, 0.1f);
+        Assert.True(f.controller.lockItem);
+        Assert.Same(crate, f.controller.currentActiveItem);
+        Assert.True(f.activity.activeSelf);
+        Assert.False(f.page0.activeSelf);
+        Assert.Equal(1, f.engine.logCapture.Count("Double Clicked!"));
+        Click(crate, 0.1f);
+        Assert.Equal(1, f.engine.logCapture.Count("Double Clicked!"));
+    }
+
+    [Fact]
+    public void A_double_click_while_paused_fires_whatever_the_real_time_between()
+    {
+        var crate = f.Crate(new Vector2(0, 0));
+        f.Frames(30); // leave the start-up window behind
+        Time.timeScale = 0;
+        Click(crate, 5f);
+        Click(crate, 5f);
+        Assert.True(f.controller.lockItem);
+    }
+
+    [Fact]
+    public void Grabbing_a_second_item_drops_the_locked_selection_of_the_first()
+    {
+        var a = f.Crate(new Vector2(-2, 0), "A");
+        var b = f.Crate(new Vector2(2, 0), "B");
+        Click(a, 0.1f);
+        Click(a, 0.1f);
+        f.controller.AutoFire();
+        Assert.True(f.controller.lockItem);
+        b.PointerPress();
+        Assert.Null(f.controller.currentActiveItem);
+        Assert.False(f.controller.lockItem);
+        Assert.False(f.controller.autoFire);
+        Assert.False(f.activity.activeSelf);
+        Assert.True(f.page0.activeSelf);
+    }
+
+    [Fact]
+    public void A_held_item_follows_the_pointer_and_spins_about_it_at_sixty_degrees_a_second()
+    {
+        var crate = f.Crate(new Vector2(0, 0));
+        f.input.pointer = f.Screen(Vector2.Zero);
+        f.Frames(1);
+        crate.PointerPress();
+        Assert.True(crate.GetComponent<Rigidbody2D>()!.isKinematic);
+        Assert.Equal(0, crate.GetComponent<Rigidbody2D>()!.gravityScale);
+        f.input.pointer = f.Screen(new Vector2(3, 1));
+        f.Frames(1, 0.5f);
+        crate.PointerDrag();
+        Assert.Equal(3f, crate.transform.position.X, 2);
+        Assert.Equal(1f, crate.transform.position.Y, 2);
+        Assert.Equal(MathUtil.Wrap360(60f * Time.deltaTime), crate.transform.eulerAngles.Z, 2);
+        crate.PointerRelease();
+        Assert.False(crate.GetComponent<Rigidbody2D>()!.isKinematic);
+        Assert.Equal(1, crate.GetComponent<Rigidbody2D>()!.gravityScale);
+    }
+
+    [Fact]
+    public void A_frozen_item_stays_put_when_dragged_and_keeps_kinematic_zero_gravity_after_release()
+    {
+        var crate = f.Crate(new Vector2(1, 1));
+        crate.Freeze();
+        Assert.True(f.engine.logCapture.Contains("Freeze"));
+        crate.PointerPress();
+        f.input.pointer = f.Screen(new Vector2(4, 4));
+        f.Frames(1);
+        crate.PointerDrag();
+        crate.PointerRelease();
+        var rb = crate.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(1f, crate.transform.position.X, 3);
+        Assert.True(rb.isKinematic);
+        Assert.Equal(0, rb.gravityScale);
+    }
+
+    [Fact]
+    public void Changed_gravity_returns_after_every_release()
+    {
+        var crate = f.Crate(new Vector2(0, 0));
+        crate.ChangeGravity(0.5f);
+        crate.PointerPress();
+        Assert.Equal(0, crate.GetComponent<Rigidbody2D>()!.gravityScale);
+        crate.PointerRelease();
+        Assert.Equal(0.5f, crate.GetComponent<Rigidbody2D>()!.gravityScale);
+    }
+
+    [Fact]
+    public void Flip_twice_restores_the_scale()
+    {
+        var crate = f.Crate(Vector2.Zero);
+        crate.transform.localScale = new Vector3(2, 3, 1);
+        crate.Flip();
+        Assert.Equal(new Vector3(-2, 3, 1), crate.transform.localScale);
+        crate.Flip();
+        Assert.Equal(new Vector3(2, 3, 1), crate.transform.localScale);
+    }
+
+    [Fact]
+    public void An_item_whose_body_is_on_a_child_is_not_moved_by_dragging()
+    {
+        var root = new GameObject("Compound");
+        var child = new GameObject("Body");
+        child.transform.SetParent(root.transform, false);
+        child.AddComponent<Rigidbody2D>();
+        child.AddComponent<BoxCollider2D>();
+        var item = root.AddComponent<DragItem>();
+        item.PointerPress();
+        f.input.pointer = f.Screen(new Vector2(5, 5));
+        f.Frames(1);
+        item.PointerDrag();
+        Assert.Equal(Vector3.Zero, root.transform.position);
+    }
+
+    [Fact]
+    public void Holding_fire_calls_active_every_frame_and_releasing_space_stops_it()
+    {
+        var gun = new GameObject("Gun").AddComponent<CountingItem>();
+        f.controller.currentActiveItem = gun;
+        f.controller.OnPointerDown(new PointerEventData());
+        Assert.True(f.engine.logCapture.Contains("Click"));
+        f.Frames(3);
+        Assert.Equal(3, gun.actives);
+        f.input.keys.Add(KeyCode.Space);
+        f.Frames(1);
+        f.input.keys.Remove(KeyCode.Space);
+        f.Frames(2);
+        Assert.Equal(4, gun.actives);
+    }
+
+    [Fact]
+    public void Auto_fire_and_held_fire_both_fire_in_one_frame()
+    {
+        var gun = new GameObject("Gun").AddComponent<CountingItem>();
+        f.controller.currentActiveItem = gun;
+        f.controller.Active();
+        f.controller.AutoFire();
+        f.Frames(1);
+        Assert.Equal(2, gun.actives);
+    }
+
+    [Fact]
+    public void Character_actions_on_an_object_log_a_failure_and_change_nothing()
+    {
+        var crate = f.Crate(Vector2.Zero);
+        f.controller.currentActiveItem = crate;
+        f.controller.Walk();
+        Assert.True(f.engine.logCapture.ContainsPart("Walk: the current item 'Crate' is not a character"));
+    }
+
+    [Fact]
+    public void Operations_on_a_destroyed_current_item_do_nothing()
+    {
+        var crate = f.Crate(Vector2.Zero);
+        f.controller.currentActiveItem = crate;
+        Engine.Current!.Step(1);
+        EngineObject.Destroy(crate.gameObject);
+        f.Frames(1);
+        f.controller.Freeze();
+        f.controller.Flip();
+        f.controller.Clean();
+        f.Frames(1);
+        Assert.False(f.controller.status);
+    }
+
+    [Fact]
+    public void A_second_controller_removes_itself()
+    {
+        var second = new GameObject("Second").AddComponent<ActiveItemController>();
+        f.Frames(2);
+        Assert.False(second.gameObject);
+        Assert.Same(f.controller, ActiveItemController.Instance);
+    }
+
+    [Fact]
+    public void Clean_deselects_and_destroys_even_while_held()
+    {
+        var crate = f.Crate(Vector2.Zero);
+        crate.PointerPress();
+        crate.Clean();
+        f.Frames(1);
+        Assert.False(crate.gameObject);
+        Assert.Null(f.controller.currentActiveItem);
+    }
+
+    [Theory]
+    [InlineData(1.5f, "1.5")]
+    [InlineData(1f, "1.0")]
+    [InlineData(0.5f, "0.5")]
+    public void The_gravity_slider_drives_the_current_item_and_shows_one_decimal(float value, string label)
+    {
+        var sliderGo = new GameObject("Gravity");
+        sliderGo.transform.SetParent(f.controller.transform, false);
+        sliderGo.AddComponent<RectTransform>();
+        var slider = sliderGo.AddComponent<Slider>();
+        var text = new GameObject("Value").AddComponent<Text>();
+        f.panel.gravitySlider = slider;
+        f.panel.gravityValue = text;
+        f.panel.Start();
+        Assert.Equal(2, slider.maxValue);
+        var crate = f.Crate(Vector2.Zero);
+        f.controller.currentActiveItem = crate;
+        slider.value = value;
+        f.Frames(1);
+        Assert.Equal(label, text.text);
+        crate.PointerPress();
+        crate.PointerRelease();
+        Assert.Equal(value, crate.GetComponent<Rigidbody2D>()!.gravityScale);
+    }
+
+    [Fact]
+    public void Living_activity_logs_each_name_with_the_state()
+    {
+        var walk = new GameObject("Walk");
+        var sit = new GameObject("Sit");
+        f.panel.living = new[] { walk, sit };
+        f.panel.LivingActitvity(false);
+        Assert.True(f.engine.logCapture.Contains("WalkFalse"));
+        Assert.True(f.engine.logCapture.Contains("SitFalse"));
+        Assert.False(walk.activeSelf);
+        f.panel.LivingActitvity(true);
+        Assert.True(f.engine.logCapture.Contains("SitTrue"));
+        Assert.True(sit.activeSelf);
+    }
+
+    private sealed class CountingItem : ActiveItem
+    {
+        public int actives;
+        public override void Active() => actives++;
+    }
+}
