@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>
+/// A draggable bomb. The activity panel's fire control lights it (through <see cref="IActiveItem"/>):
+/// the fuse indicator shows, and after <see cref="explosionTime"/> it throws every body within
+/// <see cref="explosionRadius"/> straight away from itself and is gone. It deals no damage itself.
+/// </summary>
+public class Bomb : DragItem, IActiveItem
+{
+    /// <summary>The explosion effect; a copy appears at each explosion (from the pool when it has one).</summary>
+    public Template? m_bombTemplate;
+    /// <summary>Fuse indicator, shown when the fuse is lit.</summary>
+    public GameObject? _indicator;
+    /// <summary>Impulse given to each body in range; it does not fall off with distance.</summary>
+    public float explosionForce = 10;
+    /// <summary>Radius of the blast circle in world units.</summary>
+    public float explosionRadius = 5;
+    /// <summary>Fuse time in seconds.</summary>
+    public float explosionTime;
+
+    // Reused by every blast of every bomb: explosions happen on the main thread only.
+    private static readonly Collider2D[] overlapBuffer = new Collider2D[256];
+
+    /// <summary>
+    /// Lights one more fuse. This serves the item interface only: callers that go through
+    /// <see cref="ActiveItem.Active"/> itself do not light a bomb.
+    /// </summary>
+    public new virtual void Active() => StartCoroutine(ExplosionCD());
+
+    /// <summary>The fuse: show the indicator, wait, blow up. Several may burn at once; the first one wins.</summary>
+    public virtual IEnumerator ExplosionCD()
+    {
+        try
+        {
+            if (_indicator is null) throw new InvalidOperationException($"Bomb '{name}' has no fuse indicator");
+            _indicator.SetActive(true);
+        }
+        catch (Exception e) { Log.Exception(e, "Bomb fuse"); }
+        yield return new WaitForSeconds(explosionTime);
+        Explosion();
+    }
+
+    /// <summary>The blast: effect, one impulse per overlapping collider whose object has a body, then the bomb goes away.</summary>
+    public virtual void Explosion()
+    {
+        var p3 = transform.position;
+        var at = new Vector2(p3.X, p3.Y);
+        SpawnEffect(new Vector3(at, p3.Z));
+        int n = Physics2D.OverlapCircleNonAlloc(at, explosionRadius, overlapBuffer, Layers.DefaultRaycastLayers);
+        for (int i = 0; i < n; i++)
+        {
+            var c = overlapBuffer[i];
+            overlapBuffer[i] = null!;
+            if (c is null || !c) continue;
+            var body = c.GetComponent<Rigidbody2D>();
+            if (body is null) continue;
+            var d = c.transform.position;
+            var dir = new Vector2(d.X - at.X, d.Y - at.Y);
+            dir = dir.Length() > 0.00001f ? Vector2.Normalize(dir) : Vector2.Zero;
+            body.AddForce(dir * explosionForce, ForceMode2D.Impulse);
+        }
+        gameObject.SetActive(false);
+    }
+
+    private void SpawnEffect(Vector3 at)
+    {
+        if (m_bombTemplate is null) { Log.Error($"Bomb '{name}' has no explosion effect"); return; }
+        GameObject? effect = null;
+        var pool = GameObject.Find("ObjectPool")?.GetComponent<ObjectPool>();
+        if (pool is not null) effect = pool.GetObject(m_bombTemplate.name);
+        if (effect is not null)
+        {
+            effect.transform.position = at;
+            effect.transform.rotation = Quaternion.Identity;
+        }
+        else Instantiate(m_bombTemplate, at, Quaternion.Identity);
+    }
+}

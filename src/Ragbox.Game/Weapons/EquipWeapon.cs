@@ -1,0 +1,94 @@
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>
+/// Lets a character's free hand take the weapon: it sits on a child of the weapon's root (a gun
+/// or a blade's draggable item), and when a hand enters its pick-up trigger the root snaps into
+/// the hand at the configured pose and moves with it from then on.
+/// </summary>
+public class EquipWeapon : Behaviour
+{
+    /// <summary>Local position of the root inside a hand, for every side but enemy.</summary>
+    public Vector3 posEquip;
+    /// <summary>Local position for enemy wielders; zero stands for <see cref="posEquip"/> mirrored in y.</summary>
+    public Vector3 posFlip;
+    /// <summary>Local Euler angles inside a hand.</summary>
+    public Vector3 rotateEquip;
+    /// <summary>Local Euler angles for enemy wielders; zero stands for <see cref="rotateEquip"/>.</summary>
+    public Vector3 rotateFlip;
+    /// <summary>The pick-up trigger; switched off once the weapon is wielded.</summary>
+    public Collider2D? equipColl;
+    /// <summary>The weapon's damaging collider, optional; switched on once the weapon is wielded.</summary>
+    public Collider2D? takeDameColl;
+    /// <summary>Kind of weapon.</summary>
+    public TypeWeapon typeWeapon;
+    /// <summary>Side of the wielder, set when the weapon is taken.</summary>
+    public CharacterType characterType = CharacterType.none;
+    /// <summary>The weapon root's rigid body, found when the weapon is taken.</summary>
+    public Rigidbody2D? rig;
+    /// <summary>The first hand that ever took the weapon.</summary>
+    public BodyType? _bodyType;
+    /// <summary>The weapon is in a hand.</summary>
+    public bool equiped;
+    /// <summary>The body-part marker of the last collider that entered the trigger.</summary>
+    public BodyType? bodyType;
+    /// <summary>The weapon root, found at start.</summary>
+    public Transform? parentTrans;
+
+    /// <inheritdoc/>
+    public override void Start()
+    {
+        parentTrans = transform.parent;
+        Log.Info(parentTrans?.name ?? name);
+    }
+
+    /// <inheritdoc/>
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        bodyType = other.GetComponent<BodyType>();
+        if (bodyType is null) return;
+        if (bodyType.bodyType != CharBodyType.hand || bodyType.equiped || equiped) return;
+        // Start may not have run yet when a hand meets a weapon in its first step.
+        parentTrans ??= transform.parent;
+        if (parentTrans is null) { Log.Error($"EquipWeapon '{name}' has no weapon root"); return; }
+        _bodyType ??= bodyType;
+        equiped = true;
+        bodyType.equiped = true;
+        SetActiveCollider(false);
+        SetRigbody(RigidbodyType2D.Kinematic);
+        parentTrans.SetParent(other.transform, true);
+        parentTrans = transform.parent!;
+        if (bodyType.charType == CharacterType.enemy)
+        {
+            parentTrans.localPosition = IsZero(posFlip) ? new Vector3(posEquip.X, -posEquip.Y, posEquip.Z) : posFlip;
+            parentTrans.localRotation = MathUtil.FromEuler(IsZero(rotateFlip) ? rotateEquip : rotateFlip);
+            parentTrans.localScale = new Vector3(-1, 1, 1);
+        }
+        else
+        {
+            parentTrans.localPosition = posEquip;
+            parentTrans.localRotation = MathUtil.FromEuler(rotateEquip.X, -rotateEquip.Y, rotateEquip.Z);
+        }
+        characterType = bodyType.charType;
+    }
+
+    private static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
+
+    /// <summary>Switches the pick-up trigger to <paramref name="active"/> and the damaging collider to the opposite.</summary>
+    public void SetActiveCollider(bool active)
+    {
+        if (equipColl is not null) equipColl.enabled = active;
+        if (takeDameColl is not null) takeDameColl.enabled = !active;
+    }
+
+    /// <summary>Gives the weapon root's body a type and takes it out of the simulation, whatever the type.</summary>
+    public void SetRigbody(RigidbodyType2D type)
+    {
+        rig = parentTrans?.GetComponent<Rigidbody2D>();
+        if (rig is null) { Log.Error($"Weapon '{parentTrans?.name}' has no rigid body"); return; }
+        rig.bodyType = type;
+        rig.simulated = false;
+    }
+}

@@ -1,0 +1,8 @@
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>Marks the attack part of a melee template; it has no data or behaviour of its own.</summary>
+public sealed class MeleeWeaponAttack : Behaviour
+{
+}

@@ -1,0 +1,10 @@
+namespace Ragbox.Game;
+
+/// <summary>Kind of weapon a hand can wield; wielding works the same for both.</summary>
+public enum TypeWeapon
+{
+    /// <summary>A blade.</summary>
+    melleeWeapon = 0,
+    /// <summary>A gun.</summary>
+    gun = 1,
+}
