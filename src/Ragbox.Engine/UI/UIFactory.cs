@@ -110,6 +110,7 @@ public static class UIFactory
     public static Slider CreateSlider(Component parent, string name, Vector2 size, float minValue = 0, float maxValue = 1, float value = 0)
     {
         var root = CreateRect(parent, name, Half, Half, Vector2.Zero, size);
+        root.gameObject.AddComponent<Image>().color = Color.clear; // the whole slider takes presses, not only its track
         var bg = CreatePanel(root, "Background", new Vector2(0, 0.25f), new Vector2(1, 0.75f), Vector2.Zero, Vector2.Zero, trackColor);
         var fillArea = CreateRect(root, "Fill Area", new Vector2(0, 0.25f), new Vector2(1, 0.75f), Vector2.Zero, Vector2.Zero);
         var fill = CreatePanel(fillArea, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, accentColor);
@@ -117,12 +118,12 @@ public static class UIFactory
         var handle = CreatePanel(handleArea, "Handle", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(size.Y * 0.6f, 0), Color.white);
         var s = root.gameObject.AddComponent<Slider>();
         s.targetGraphic = handle;
+        _ = bg;
         s.fillRect = fill.rectTransform;
         s.handleRect = handle.rectTransform;
         s.minValue = minValue;
         s.maxValue = maxValue;
         s.SetValueWithoutNotify(value);
-        _ = bg;
         return s;
     }
 
