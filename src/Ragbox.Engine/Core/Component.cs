@@ -9,6 +9,7 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
     internal bool awoken;
+    internal bool plainEnabled;   // for components without an enabled switch: OnEnable ran, OnDisable not yet
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject gameObject => _gameObject!;
@@ -80,7 +81,7 @@ public abstract class Component : EngineObject
         if (this is Transform) { gameObject.DestroyNow(); return; }
         var go = _gameObject;
         var engine = go?.engine;
-        if (engine is not null && awoken && isActiveAndEnabled)
+        if (engine is not null && awoken && (this is Behaviour { live: true } || plainEnabled))
             engine.CallDisable(this);
         if (engine is not null && awoken)
             engine.Guard(this, static c => c.OnDestroy(), "OnDestroy");

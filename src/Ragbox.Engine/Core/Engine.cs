@@ -312,7 +312,7 @@ public sealed class Engine : IDisposable
             if (c.destroyed || !c.gameObject.activeInHierarchy) return;
         }
         if (c is Behaviour b) { if (b.enabled && !b.live) CallEnable(b); }
-        else Guard(c, static x => x.OnEnable(), "OnEnable");
+        else if (!c.plainEnabled) CallEnable(c);
     }
 
     internal void CallEnable(Component c)
@@ -328,6 +328,11 @@ public sealed class Engine : IDisposable
             }
             if (!b.started) pendingStarts.Add(b);
         }
+        else
+        {
+            if (c.plainEnabled) return;
+            c.plainEnabled = true;
+        }
         Guard(c, static x => x.OnEnable(), "OnEnable");
     }
 
@@ -338,6 +343,11 @@ public sealed class Engine : IDisposable
             if (!b.live) return;
             b.live = false;
             if (b.inLists) { needCompact = true; droppedFromLists.Add(b); }
+        }
+        else
+        {
+            if (!c.plainEnabled) return;
+            c.plainEnabled = false;
         }
         Guard(c, static x => x.OnDisable(), "OnDisable");
     }
@@ -387,7 +397,7 @@ public sealed class Engine : IDisposable
                     if (b.runningRoutines > 0) coroutines.StopAll(b);
                     if (b.live) CallDisable(b);
                 }
-                else Guard(c, static x => x.OnDisable(), "OnDisable");
+                else CallDisable(c);
             }
         }
         ReturnList(gone);
