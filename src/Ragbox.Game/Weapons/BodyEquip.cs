@@ -71,7 +71,14 @@ public class BodyEquip : Behaviour
             piece.transform.localRotation = Quaternion.Identity;
             if (piece.GetComponent<ArmorPart>() is null) piece.AddComponent<ArmorPart>();
             var view = piece.GetComponent<SpriteRenderer>();
-            if (mirror && view is not null) view.flipY = !view.flipY;
+            // An enemy's pictures are painted facing the other way; the piece is mirrored to match.
+            if (mirror && view is not null) view.flipX = !view.flipX;
+            var under = slot.GetComponent<SpriteRenderer>();
+            if (view is not null && under is not null)
+            {
+                view.sortingOrder = under.sortingOrder + 1;
+                view.color = under.color;
+            }
             try
             {
                 var marker = piece.GetComponent<BodyType>()

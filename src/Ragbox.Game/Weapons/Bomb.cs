@@ -21,6 +21,11 @@ public class Bomb : DragItem, IActiveItem
     public float explosionRadius = 5;
     /// <summary>Fuse time in seconds.</summary>
     public float explosionTime;
+    /// <summary>
+    /// Speed change (impulse ÷ mass) at which a flung body segment is torn off its character;
+    /// 0 tears nothing. The blast's impulse is the same for every body, so light limbs go first.
+    /// </summary>
+    public float tearSpeed;
 
     // Reused by every blast of every bomb: explosions happen on the main thread only.
     private static readonly Collider2D[] overlapBuffer = new Collider2D[256];
@@ -62,8 +67,18 @@ public class Bomb : DragItem, IActiveItem
             var dir = new Vector2(d.X - at.X, d.Y - at.Y);
             dir = dir.Length() > 0.00001f ? Vector2.Normalize(dir) : Vector2.Zero;
             body.AddForce(dir * explosionForce, ForceMode2D.Impulse);
+            if (tearSpeed > 0 && dir != Vector2.Zero && explosionForce / MathF.Max(0.0001f, body.mass) >= tearSpeed)
+                TearIfAttached(c);
         }
         gameObject.SetActive(false);
+    }
+
+    private static void TearIfAttached(Collider2D c)
+    {
+        var segment = c.GetComponent<BodySegment>();
+        if (segment is null || segment.Brain is null || segment.HingeJoint is null || !segment.HingeJoint.enabled) return;
+        try { segment.TearOff(); }
+        catch (Exception e) { Log.Exception(e, "Blast tear"); }
     }
 
     private void SpawnEffect(Vector3 at)

@@ -47,7 +47,7 @@ public class HeadEquip : Behaviour
         if (part.charType == CharacterType.enemy)
         {
             var view = GetComponentInChildren<SpriteRenderer>(true);
-            if (view is not null) view.flipY = !view.flipY;
+            if (view is not null) view.flipX = !view.flipX; // mirrored like the enemy's own head picture
             transform.localPosition = posFlip;
         }
         else transform.localPosition = posEquip;

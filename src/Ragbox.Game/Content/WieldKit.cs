@@ -1,0 +1,33 @@
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game.Content;
+
+/// <summary>
+/// Gives a weapon template its pick-up part: a child "Equip" with a small trigger around the grip
+/// and an <see cref="EquipWeapon"/> that snaps the weapon root into a hand at a pose. Gun and
+/// blade templates both use it.
+/// </summary>
+public static class WieldKit
+{
+    /// <summary>Side of the square pick-up trigger around the grip, in world units.</summary>
+    public const float GripTrigger = 0.4f;
+
+    /// <summary>Adds the pick-up part to a weapon root whose pivot is its grip.</summary>
+    public static EquipWeapon AddEquip(GameObject root, TypeWeapon kind, Vector3 posEquip, Vector3 rotateEquip,
+        Collider2D? takeDameColl = null)
+    {
+        var go = new GameObject("Equip");
+        go.transform.SetParent(root.transform, false);
+        var trigger = go.AddComponent<BoxCollider2D>();
+        trigger.size = new Vector2(GripTrigger, GripTrigger);
+        trigger.isTrigger = true;
+        var equip = go.AddComponent<EquipWeapon>();
+        equip.typeWeapon = kind;
+        equip.posEquip = posEquip;
+        equip.rotateEquip = rotateEquip;
+        equip.equipColl = trigger;
+        equip.takeDameColl = takeDameColl;
+        return equip;
+    }
+}
