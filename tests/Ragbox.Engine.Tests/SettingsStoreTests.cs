@@ -177,7 +177,7 @@ public class SettingsStoreTests : IDisposable
     [Fact]
     public void A_sound_file_with_unknown_sections_and_comments_is_not_damaged()
     {
-        File.WriteAllText(file, "{ // hand-edited\n\"version\":1,\"future\":{\"x\":[1,{}]},\"ints\":{\"a\":1,},}");
+        File.WriteAllText(file, "\uFEFF{ // hand-edited, with a byte-order mark\n\"version\":1,\"future\":{\"x\":[1,{}]},\"ints\":{\"a\":1,},}");
         var s = new SettingsStore(file);
         Assert.Equal(0, Warnings);
         Assert.Empty(Damaged);

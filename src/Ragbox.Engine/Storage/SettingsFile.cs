@@ -71,6 +71,7 @@ internal static class SettingsFile
     /// </summary>
     public static string? Parse(ReadOnlySpan<byte> bytes, SettingsData into)
     {
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..]; // a byte-order mark from a hand edit
         if (bytes.Trim(" \t\r\n"u8).IsEmpty) return "the file is empty";
         string? damage = null;
         var r = new Utf8JsonReader(bytes, readerOptions);
