@@ -45,6 +45,23 @@ public class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_built_with_its_scene_is_found_by_name_and_filled()
+    {
+        SceneManager.Register("Game", _ =>
+        {
+            var go = new GameObject("ObjectPool");
+            go.AddComponent<ObjectPool>().preAllocations.Add(Entry(Shot("Bullet"), 2, true));
+        });
+        engine.LoadSceneNow("Game");
+        var pool = GameObject.Find("ObjectPool")!.GetComponent<ObjectPool>()!;
+        Assert.Equal(2, pool.pooledGobjects.Count);
+        Assert.All(pool.pooledGobjects, g => Assert.False(g.activeSelf));
+        Assert.Null(GameObject.Find("Bullet(Clone)")); // inactive copies are not found by name
+        var shot = pool.GetObject("Bullet");
+        Assert.Same(shot, GameObject.Find("Bullet(Clone)"));
+    }
+
+    [Fact]
     public void A_fixed_pool_hands_out_each_copy_once_and_reuses_the_one_given_back()
     {
         var pool = Pool(Entry(Shot("Bullet"), 3, false));
