@@ -107,6 +107,20 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saving_through_a_linked_file_keeps_the_link()
+    {
+        var target = Path.Combine(dir, "real", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.CreateSymbolicLink(file, target);
+        var s = new SettingsStore(file);
+        s.SetInt("a", 1);
+        Assert.True(s.Save());
+        Assert.NotNull(new FileInfo(file).LinkTarget);
+        Assert.Equal(1, new SettingsStore(target).GetInt("a"));
+        Assert.Equal(1, new SettingsStore(file).GetInt("a"));
+    }
+
+    [Fact]
     public void A_file_cut_in_half_keeps_what_was_before_the_cut()
     {
         var a = new SettingsStore(file);

@@ -31,7 +31,7 @@ public sealed class SettingsStore
     /// <summary>Creates a store backed by <paramref name="path"/> and reads it; a missing file means no values yet.</summary>
     public SettingsStore(string path, bool autoSave = false)
     {
-        this.path = Path.GetFullPath(path);
+        this.path = FollowLink(Path.GetFullPath(path));
         this.autoSave = autoSave;
         Load();
     }
@@ -164,6 +164,14 @@ public sealed class SettingsStore
     private static bool IsNegativeZero(float f) => f == 0 && float.IsNegative(f);
 
     // ---------------------------------------------------------------- loading
+
+    // A settings file linked from elsewhere (a dotfiles folder) must stay linked: the rename of an
+    // atomic save would replace the link itself, so the store works on the link's final target.
+    private static string FollowLink(string full)
+    {
+        try { return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full; }
+        catch (Exception) { return full; }
+    }
 
     private void Load()
     {
