@@ -78,6 +78,8 @@ public sealed class Engine : IDisposable
     public int screenWidth = 1280, screenHeight = 720;
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? sceneLoaded;
+    /// <summary>The stored-settings store behind <see cref="PlayerPrefs"/>: in memory by default; the App assigns the file-backed one.</summary>
+    public SettingsStore settings = new();
     /// <summary>Set by <see cref="Application.Quit"/>; the host loop ends when it sees it.</summary>
     public bool quitRequested;
 
