@@ -205,7 +205,7 @@ public static class HumanTemplates
 
             var character = new GameObject("Character");
             character.transform.SetParent(root.transform, false);
-            character.AddComponent<Animator>();
+            character.AddComponent<Animator>().runtimeAnimatorController = HumanAnimator.Create();
             var pose = character.AddComponent<HumanPose>();
             pose.facing = facing;
 
