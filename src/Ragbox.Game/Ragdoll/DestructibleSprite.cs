@@ -16,6 +16,8 @@ public sealed class DestructibleSprite : Behaviour
     private Texture2D? cloneTexture;
     /// <summary>The object's own sprite renderer.</summary>
     private SpriteRenderer? sr;
+    /// <summary>Pixels per world unit of the rebuilt picture. Art painted at n pixels per unit keeps its size at 2n.</summary>
+    public float pixelsPerUnit = 100;
 
     // Done at creation rather than before the first frame: a spawner switches the copy's colliders
     // off right after creating it, so the fitted collider must exist by then.
@@ -64,7 +66,7 @@ public sealed class DestructibleSprite : Behaviour
         }
         t2.filterMode = FilterMode.Point;
         t2.Apply();
-        var sprite = Sprite.Create(t2, new RectInt(0, 0, W, H), new Vector2(0.5f, 0.5f), 100);
+        var sprite = Sprite.Create(t2, new RectInt(0, 0, W, H), new Vector2(0.5f, 0.5f), pixelsPerUnit);
         sprite.name = t2.name;
         sr.sprite = sprite;
     }
