@@ -41,8 +41,13 @@ public static class MeleeTemplates
             solid.friction = 0.5f;
             root.AddComponent<DragItem>();
 
+            // The blade has a kinematic body of its own: in a hand the root leaves the simulation,
+            // and the blade's trigger must keep cutting while it follows the hand.
             var blade = GearKit.Child(root, "Blade", Vector2.Zero);
+            var bladeBody = blade.AddComponent<Rigidbody2D>();
+            bladeBody.bodyType = RigidbodyType2D.Kinematic;
             GearKit.Box(blade, s, trigger: true);
+            blade.AddComponent<GripRelay>();
             blade.AddComponent<SwordCollider>();
             var sword = blade.AddComponent<Sword>();
             sword.meleeWeaponData = data;
