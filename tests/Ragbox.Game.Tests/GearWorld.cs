@@ -35,7 +35,7 @@ internal sealed class GearWorld : IDisposable
     public Character Character(CharacterType side, Vector2 at, float armor = 0, params (string name, CharBodyType region, Vector2 offset)[] limbs)
     {
         HeadRagdoll? head = null;
-        var root = Limb(null, "Torso", CharBodyType.upper, side, at, go =>
+        var root = Limb(null, "Body", CharBodyType.upper, side, at, go =>
         {
             // The brain goes on before the segment, which looks it up when it is added.
             head = go.AddComponent<HeadRagdoll>();
