@@ -22,6 +22,8 @@ public class MachineGrain : Behaviour
         ListRigid.Clear();
         gameObject.GetComponentsInChildren(true, ListRigid);
         if (ListRigid.Count == 0) Log.Error($"Creature '{name}' has no rigid bodies to hold");
+        // Start comes before the first physics step: a creature being placed must not drop for one step.
+        Update();
     }
 
     /// <inheritdoc/>
