@@ -118,7 +118,10 @@ public class ZorbelShoot : Behaviour
             var copy = Instantiate(bullet, muzzle.position, muzzle.rotation);
             if (copy is null) continue;
             var r = muzzle.right;
-            copy.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(r.X, r.Y) * BulletForce, ForceMode2D.Force);
+            var body = copy.GetComponent<Rigidbody2D>();
+            // One physics step of the push, given as the speed it produces: a body made this
+            // frame joins the world only at the next step, and a force added before that is lost.
+            if (body is not null) body.velocity += new Vector2(r.X, r.Y) * (BulletForce * Time.fixedDeltaTime / body.mass);
             var b = copy.GetComponent<ZorbelBullet>();
             if (b is not null) b.type = muzzle.GetComponent<BodyType>()?.charType ?? CharacterType.none;
             copy.tag = gameObject.tag;
