@@ -90,7 +90,6 @@ internal sealed class GearWorld : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        Physics2D.gravity = new Vector2(0, -9.81f);
     }
 }
 
