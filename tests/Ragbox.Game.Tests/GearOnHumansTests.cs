@@ -1,0 +1,73 @@
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game;
+using Ragbox.Game.Content;
+
+namespace Ragbox.Game.Tests;
+
+/// <summary>Gear on the real human template, through real contacts.</summary>
+public class GearOnHumansTests
+{
+    private static (GameObject human, HeadRagdoll brain) Human(GearWorld w, Vector2 at, CharacterType side)
+    {
+        var human = EngineObject.Instantiate(HumanTemplates.CivilianRight, new Vector3(at, 0), Quaternion.Identity)!;
+        foreach (var bt in human.GetComponentsInChildren<BodyType>(true)) bt.charType = side;
+        foreach (var rb in human.GetComponentsInChildren<Rigidbody2D>(true)) rb.gravityScale = 0;
+        w.Frames(2);
+        return (human, human.GetComponentInChildren<HeadRagdoll>()!);
+    }
+
+    private static GameObject Part(GameObject human, string name) =>
+        human.GetComponentsInChildren<BodySegment>(true).First(s => s.name == name).gameObject;
+
+    [Fact]
+    public void The_outfit_slots_follow_the_humans_own_picture_order()
+    {
+        using var w = new GearWorld();
+        var (human, _) = Human(w, Vector2.Zero, CharacterType.player);
+        var parts = human.GetComponentInChildren<BodyPart>()!;
+        Assert.Equal(OutfitSlots.Human.Select(s => s.name), parts.listBody.Select(g => g.name));
+    }
+
+    [Fact]
+    public void A_suit_dropped_on_a_humans_chest_dresses_him()
+    {
+        using var w = new GearWorld();
+        var (human, brain) = Human(w, Vector2.Zero, CharacterType.player);
+        var parts = human.GetComponentInChildren<BodyPart>()!;
+        if (parts.businessSuit.Length == 0) OutfitSlots.Fill(parts, parts.transform);
+        var suit = w.Spawn(GearTemplates.BusinessSuit, new Vector2(10, 0)).GetComponent<BodyEquip>()!;
+        w.Frames(2);
+        suit.transform.position = Part(human, "Body").transform.position;
+        w.Frames(3);
+        Assert.True(suit.hasTriggered);
+        Assert.Equal(GearTemplates.SuitData.armorPoint, brain.GetArmorPoint());
+        Assert.All(suit.partItems, p => Assert.NotSame(suit.transform, p.transform.parent));
+    }
+
+    [Fact]
+    public void A_sword_dropped_on_a_hand_is_held_and_cuts_an_enemy_it_is_carried_into()
+    {
+        using var w = new GearWorld();
+        var (me, _) = Human(w, Vector2.Zero, CharacterType.player);
+        var (foe, foeBrain) = Human(w, new Vector2(20, 0), CharacterType.enemy);
+        var hand = Part(me, "HandF");
+        var sword = w.Spawn(MeleeTemplates.Sword, new Vector2(-10, 0));
+        w.Frames(2);
+        sword.transform.position = hand.transform.position;
+        w.Frames(3);
+        // Both hands hang at the same place: whichever the trigger met first holds it.
+        var holder = sword.transform.parent!;
+        Assert.Contains(holder.name, new[] { "HandF", "HandB" });
+        Assert.True(holder.GetComponent<BodyType>()!.equiped);
+
+        // Freeze the wielder in place and bring the enemy's chest onto the blade.
+        foreach (var rb in me.GetComponentsInChildren<Rigidbody2D>()) rb.bodyType = RigidbodyType2D.Kinematic;
+        var blade = sword.GetComponentInChildren<Sword>()!;
+        var target = Part(foe, "Belly");
+        var before = target.transform.position;
+        foe.transform.position += blade.transform.position - before;
+        w.Frames(3);
+        Assert.True(foeBrain.CurrentHealth < 100);
+    }
+}
