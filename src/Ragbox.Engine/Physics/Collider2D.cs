@@ -75,7 +75,7 @@ public abstract class Collider2D : Behaviour
         {
             var list = t.gameObject.components;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is Rigidbody2D r && !r.destroyed) return r;
+                if (list[i] is Rigidbody2D r && !r.destroyed && !r.removing) return r;
         }
         return null;
     }
@@ -94,8 +94,11 @@ public abstract class Collider2D : Behaviour
             Bounds2D b = default;
             for (int i = 0; i < fixtures.Count; i++)
             {
-                fixtures[i].Shape.ComputeAABB(out var aabb, ref xf, 0);
-                var fb = new Bounds2D(new Vector2(aabb.LowerBound.X, aabb.LowerBound.Y), new Vector2(aabb.UpperBound.X, aabb.UpperBound.Y));
+                var shape = fixtures[i].Shape;
+                shape.ComputeAABB(out var aabb, ref xf, 0);
+                // Polygons carry a thin skin in Aether; the box is the shape as drawn.
+                float skin = shape is nkast.Aether.Physics2D.Collision.Shapes.PolygonShape ? shape.Radius : 0f;
+                var fb = new Bounds2D(new Vector2(aabb.LowerBound.X + skin, aabb.LowerBound.Y + skin), new Vector2(aabb.UpperBound.X - skin, aabb.UpperBound.Y - skin));
                 if (i == 0) b = fb; else b.Encapsulate(fb);
             }
             return b;

@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
         if (shape is not PolygonShape ps) return false;
         var verts = ps.Vertices;
         int n = verts.Count;
-        float grow = r + ps.Radius;
+        float grow = r;
         Span<Vector2> w = stackalloc Vector2[n];
         for (int i = 0; i < n; i++) w[i] = ToV(ATransform.Multiply(verts[i], ref xf));
         if (DistanceToPolygon(w, o, out _) <= grow) { t = 0; normal = -dir; return true; }
@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
                 var verts = ps.Vertices;
                 int n = Math.Min(verts.Count, w.Length);
                 for (int i = 0; i < n; i++) w[i] = ToV(ATransform.Multiply(verts[i], ref xf));
-                touch = DistanceToPolygon(w[..n], center, out _) <= radius + ps.Radius;
+                touch = DistanceToPolygon(w[..n], center, out _) <= radius;
             }
             if (touch) colliderScratch.Add(c);
         }

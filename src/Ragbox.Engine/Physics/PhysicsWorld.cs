@@ -284,6 +284,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(Rigidbody2D rb)
     {
+        rb.removing = true;
         var b = rb.body;
         if (b is null) return;
         for (int i = 0; i < joints.Count; i++)
@@ -356,8 +357,16 @@ public sealed partial class PhysicsWorld
     private void RemoveFixtures(Collider2D c)
     {
         var h = c.host;
-        if (h is not null)
+        if (h is not null && c.fixtures.Count > 0)
+        {
+            // Whatever rested on these fixtures must notice they are gone.
+            for (var e = h.ContactList; e is not null; e = e.Next)
+            {
+                var ct = e.Contact;
+                if (ct.FixtureA.Tag == c || ct.FixtureB.Tag == c) e.Other.Awake = true;
+            }
             for (int i = 0; i < c.fixtures.Count; i++) h.Remove(c.fixtures[i]);
+        }
         c.fixtures.Clear();
         c.rb?.ApplyMass();
     }

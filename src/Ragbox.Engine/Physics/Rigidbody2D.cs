@@ -23,6 +23,7 @@ public sealed class Rigidbody2D : Component
     internal Body? body;
     internal int lastVersion = -1, writtenVersion;
     internal bool written;
+    internal bool removing;            // its OnDestroy ran: colliders must look past it
     internal int index = -1;
     internal bool hasMovePosition, hasMoveRotation;
     internal Vector2 movePosition;
