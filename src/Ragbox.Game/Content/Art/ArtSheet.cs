@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game.Content;
+
+/// <summary>
+/// A contact sheet of every sprite in <see cref="ArtLibrary"/>, for looking at the art outside the
+/// game: sprites scaled up with nearest neighbour on a dark background, one row per kind, each
+/// sprite's pivot marked by a pink dot, and assembled people at the end of the human row.
+/// </summary>
+public static class ArtSheet
+{
+    private const int Scale = 3, Gap = 6, MaxWidth = 2400;
+
+    /// <summary>Paints the sheet.</summary>
+    public static Texture2D Build()
+    {
+        peopleRowTop = -1;
+        var groups = new List<(string group, List<Sprite> sprites)>();
+        foreach (var name in ArtLibrary.Names)
+        {
+            var g = name[..name.IndexOf('/')];
+            if (groups.Count == 0 || groups[^1].group != g) groups.Add((g, []));
+            groups[^1].sprites.Add(ArtLibrary.Get(name));
+        }
+
+        // Lay out in rows; a group always starts a new row.
+        var placed = new List<(Sprite s, int x, int y)>();
+        var rows = new List<(int y, int h)>();
+        int cx = Gap, rowTop = 0, rowH = 0, totalW = 0;
+        var rowItems = new List<(Sprite s, int x)>();
+        void EndRow()
+        {
+            if (rowItems.Count == 0) return;
+            foreach (var (s, x) in rowItems) placed.Add((s, x, rowTop));
+            rows.Add((rowTop, rowH));
+            rowTop += rowH + Gap;
+            rowItems.Clear(); rowH = 0; cx = Gap;
+        }
+        var people = PeopleCount;
+        foreach (var (group, sprites) in groups)
+        {
+            foreach (var s in sprites)
+            {
+                int w = s.rect.width * Scale, h = s.rect.height * Scale;
+                if (cx + w + Gap > MaxWidth) EndRow();
+                rowItems.Add((s, cx));
+                cx += w + Gap;
+                totalW = Math.Max(totalW, cx);
+                rowH = Math.Max(rowH, h);
+            }
+            EndRow();
+            if (group == "human")
+            {   // assembled people: their own row
+                rowH = (int)(2.2f * HumanArt.PixelsPerUnit * Scale);
+                rows.Add((rowTop, rowH));
+                peopleRowTop = rowTop;
+                rowTop += rowH + Gap;
+                rowH = 0;
+                totalW = Math.Max(totalW, Gap + people * (int)(1.2f * HumanArt.PixelsPerUnit * Scale));
+            }
+        }
+
+        int W = Math.Max(64, totalW), H = Math.Max(64, rowTop + Gap);
+        var sheet = new PixelCanvas(W, H, "artsheet");
+        sheet.Clear(Palette.SheetBackground);
+        var cell = Color32.Lerp(Palette.SheetBackground, Palette.UiPanel, 0.5f);
+        foreach (var (s, x, top) in placed)
+        {
+            int w = s.rect.width * Scale, h = s.rect.height * Scale;
+            int y = H - top - h; // texture y is up; rows go down from the top
+            sheet.FillRect(x, y, w, h, cell);
+            Draw(sheet, s, x, y, Scale);
+            var p = s.pivotPixels * Scale;
+            sheet.FillRect(x + (int)p.X - 1, y + (int)p.Y - 1, 2, 2, Color32.FromHex(0xFF4FD8));
+        }
+        if (peopleRowTop >= 0) DrawPeople(sheet, H - peopleRowTop - (int)(2.2f * HumanArt.PixelsPerUnit * Scale));
+        sheet.texture.Apply();
+        return sheet.texture;
+    }
+
+    /// <summary>Paints the sheet and writes it as a PNG.</summary>
+    public static void WritePng(string path) => PngWriter.Write(Build(), path);
+
+    [ThreadStatic] private static int peopleRowTop;
+
+
+    private static int PeopleCount => 3 + 3 + 2;
+
+    private static void Draw(PixelCanvas dst, Sprite s, int x, int y, int scale, float shade = 1f)
+    {
+        for (int sy = 0; sy < s.rect.height; sy++)
+            for (int sx = 0; sx < s.rect.width; sx++)
+            {
+                var p = s.texture.GetPixel(s.rect.x + sx, s.rect.y + sy);
+                if (p.a == 0) continue;
+                if (shade != 1f) p = p.Shade(shade);
+                for (int k = 0; k < scale; k++)
+                    for (int l = 0; l < scale; l++) dst.Blend(x + sx * scale + l, y + sy * scale + k, p);
+            }
+    }
+
+    /// <summary>Draws a sprite with its pivot at a point of the sheet (sheet pixels).</summary>
+    private static void DrawAt(PixelCanvas dst, Sprite? s, Vector2 at, float shade = 1f)
+    {
+        if (s == null) return;
+        var p = s.pivotPixels * Scale;
+        Draw(dst, s, (int)MathF.Round(at.X - p.X), (int)MathF.Round(at.Y - p.Y), Scale, shade);
+    }
+
+    private static void DrawPeople(PixelCanvas sheet, int baseY)
+    {
+        int i = 0;
+        float step = 1.2f * HumanArt.PixelsPerUnit * Scale;
+        void Person(HumanKind kind, OutfitKind? outfit, int helmet, float armSwing)
+        {
+            var L = HumanArt.LayoutFor(kind);
+            float u = HumanArt.PixelsPerUnit * Scale;
+            var hip = new Vector2(Gap + step * (i++ + 0.5f), baseY + 8 + L.hipHeight * u);
+            Sprite Seg(HumanSegment s) => ArtLibrary.Human(kind, s);
+            Sprite? Out(HumanSegment s) => outfit is { } o ? ArtLibrary.Outfit(o, s) : null;
+            var lower = hip - L.hip * u;
+            var middle = lower - L.belly * u;
+            var upper = middle - L.waist * u;
+            var shoulder = upper + L.shoulder * u;
+            var head = upper + L.neck * u;
+            void Leg(float dx, float shade)
+            {
+                var top = hip + new Vector2(dx, 0);
+                var knee = top + L.knee * u; var ankle = knee + L.ankle * u;
+                DrawAt(sheet, Seg(HumanSegment.UpperLeg), top, shade); DrawAt(sheet, Out(HumanSegment.UpperLeg), top, shade);
+                DrawAt(sheet, Seg(HumanSegment.LowerLeg), knee, shade); DrawAt(sheet, Out(HumanSegment.LowerLeg), knee, shade);
+                DrawAt(sheet, Seg(HumanSegment.Foot), ankle, shade); DrawAt(sheet, Out(HumanSegment.Foot), ankle, shade);
+            }
+            void Arm(float dx, float shade)
+            {
+                var top = shoulder + new Vector2(dx, 0);
+                var elbow = top + L.elbow * u; var wrist = elbow + L.wrist * u;
+                DrawAt(sheet, Seg(HumanSegment.UpperArm), top, shade); DrawAt(sheet, Out(HumanSegment.UpperArm), top, shade);
+                DrawAt(sheet, Seg(HumanSegment.LowerArm), elbow, shade); DrawAt(sheet, Out(HumanSegment.LowerArm), elbow, shade);
+                DrawAt(sheet, Seg(HumanSegment.Hand), wrist, shade); DrawAt(sheet, Out(HumanSegment.Hand), wrist, shade);
+            }
+            Arm(-armSwing, 0.7f);
+            Leg(-armSwing, 0.7f);
+            foreach (var (s, at) in new[] { (HumanSegment.LowerTorso, lower), (HumanSegment.MiddleTorso, middle), (HumanSegment.UpperTorso, upper) })
+            { DrawAt(sheet, Seg(s), at); DrawAt(sheet, Out(s), at); }
+            DrawAt(sheet, Seg(HumanSegment.Head), head);
+            if (helmet == 1) DrawAt(sheet, ArtLibrary.CombatHelmet, head);
+            if (helmet == 2) DrawAt(sheet, ArtLibrary.KnightHelmet, head);
+            Leg(armSwing, 1f);
+            Arm(armSwing, 1f);
+        }
+        foreach (var k in Enum.GetValues<HumanKind>()) Person(k, null, 0, 0);
+        foreach (var k in Enum.GetValues<HumanKind>()) Person(k, null, k == HumanKind.Soldier ? 1 : 0, 6);
+        Person(HumanKind.Civilian, OutfitKind.BusinessSuit, 0, 0);
+        Person(HumanKind.Civilian, OutfitKind.MedievalPlate, 2, 0);
+    }
+}

@@ -1,0 +1,27 @@
+using Ragbox.Game.Content;
+
+namespace Ragbox.Game.Tests;
+
+public class ArtSheetTests
+{
+    [Fact]
+    public void WritesAPngFile()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ragbox-art-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(dir, "sheet.png");
+            ArtSheet.WritePng(path);
+            var bytes = File.ReadAllBytes(path);
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, bytes[..8]);
+            Assert.True(bytes.Length > 1000);
+            // Handy for looking at the art: RAGBOX_ARTSHEET=/tmp/artsheet.png dotnet test --filter ArtSheet
+            var keep = Environment.GetEnvironmentVariable("RAGBOX_ARTSHEET");
+            if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, overwrite: true);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
