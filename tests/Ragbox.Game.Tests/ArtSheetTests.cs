@@ -18,6 +18,9 @@ public class ArtSheetTests
             // Handy for looking at the art: RAGBOX_ARTSHEET=/tmp/artsheet.png dotnet test --filter ArtSheet
             var keep = Environment.GetEnvironmentVariable("RAGBOX_ARTSHEET");
             if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, overwrite: true);
+            // And a zoomed look at some: RAGBOX_ARTZOOM=human/,gun/ writes /tmp/artzoom.png.
+            var zoom = Environment.GetEnvironmentVariable("RAGBOX_ARTZOOM");
+            if (!string.IsNullOrEmpty(zoom)) ArtSheet.WritePng("/tmp/artzoom.png", 6, zoom.Split(','));
         }
         finally
         {

@@ -157,10 +157,11 @@ public static partial class ArtLibrary
     {
         var c = new PixelCanvas(28, 15, name);
         c.FillRect(1, 5, 25, 2, Palette.Wood);                      // handle
-        c.Polygon(Palette.Metal, 19, 4, 25, 4, 25, 8, 27.4f, 13.4f, 16.6f, 13.4f, 19, 8);  // head, edge up
-        c.Polygon(Palette.Metal, 20.5f, 4, 23.5f, 4, 22, 1.2f);     // back spike
+        // Single bit: straight back, the blade sweeping forward into a bearded, slanted edge facing +y.
+        c.Polygon(Palette.Metal, 18.5f, 3.5f, 23.5f, 3.5f, 23.5f, 6.5f, 26, 9, 27.6f, 13.8f, 24, 13.2f, 20, 12.2f, 18.5f, 11.8f);
+        c.FillRect(24, 5, 2, 2, Palette.Wood);                      // handle end through the eye
         c.ShadeEdges(1, 1, PropRamps);
-        c.Line(17, 13, 27, 13, Palette.MetalHi);                    // honed edge
+        for (int x = 16; x < 28; x++) for (int y = 14; y > 10; y--) if (c.IsSolid(x, y)) { c.Set(x, y, Palette.MetalHi); break; } // honed edge
         c.Set(22, 6, Palette.Outline); c.Set(22, 5, Palette.WoodLo); // wedge
         c.Set(2, 5, Palette.WoodLo); c.Set(5, 6, Palette.WoodLo); c.Set(9, 5, Palette.WoodLo);
         c.Outline();

@@ -10,15 +10,18 @@ namespace Ragbox.Game.Content;
 /// </summary>
 public static class ArtSheet
 {
-    private const int Scale = 3, Gap = 6, MaxWidth = 2400;
+    private const int Gap = 6, MaxWidth = 2400;
+    [ThreadStatic] private static int Scale;
 
-    /// <summary>Paints the sheet.</summary>
-    public static Texture2D Build()
+    /// <summary>Paints the sheet of every sprite whose name starts with one of the prefixes (all when none), at a scale.</summary>
+    public static Texture2D Build(int scale = 3, params string[] prefixes)
     {
+        Scale = Math.Max(1, scale);
         peopleRowTop = -1;
         var groups = new List<(string group, List<Sprite> sprites)>();
         foreach (var name in ArtLibrary.Names)
         {
+            if (prefixes.Length > 0 && !prefixes.Any(name.StartsWith)) continue;
             var g = name[..name.IndexOf('/')];
             if (groups.Count == 0 || groups[^1].group != g) groups.Add((g, []));
             groups[^1].sprites.Add(ArtLibrary.Get(name));
@@ -50,7 +53,7 @@ public static class ArtSheet
                 rowH = Math.Max(rowH, h);
             }
             EndRow();
-            if (group == "human")
+            if (group == "human" && prefixes.Length == 0)
             {   // assembled people: their own row
                 rowH = (int)(2.2f * HumanArt.PixelsPerUnit * Scale);
                 rows.Add((rowTop, rowH));
@@ -81,6 +84,9 @@ public static class ArtSheet
 
     /// <summary>Paints the sheet and writes it as a PNG.</summary>
     public static void WritePng(string path) => PngWriter.Write(Build(), path);
+
+    /// <summary>Writes a zoomed sheet of some sprites only, for a closer look.</summary>
+    public static void WritePng(string path, int scale, params string[] prefixes) => PngWriter.Write(Build(scale, prefixes), path);
 
     [ThreadStatic] private static int peopleRowTop;
 

@@ -328,7 +328,6 @@ public static class HumanArt
         c.Ellipse(cx, cy, w / 2f + 1.5f, h / 2f + 1, Palette.Olive);
         c.FillRect(0, 0, c.width, (int)(y0 + h * 0.55f), Color32.Clear);
         c.FillRect(x0 - 2, (int)(y0 + h * 0.55f), w + 4, 1, Palette.OliveLo);     // brim
-        c.Line(x0 + 1, (int)(y0 + h * 0.55f) - 1, x0 + 4, y0 + 1, Palette.Leather); // chin strap
         Camo(c, 21);
         c.ShadeEdges(1, 1, BodyRamps);
         c.Outline();
@@ -347,7 +346,8 @@ public static class HumanArt
         c.FillRect(x0 + w - 6, ey, 8, 1, Palette.Outline);                          // visor slit
         for (int y = y0 - 1; y < ey - 1; y += 2) c.Set(x0 + w, y, Palette.MetalLo);  // breaths
         c.Line(x0 + w / 2 - 1, y0 - 2, x0 + w / 2 - 1, y0 + h, Palette.MetalLo);   // centre ridge
-        c.Capsule(x0 + 2, y0 + h + 1, x0 - 2, y0 + h - 3, 1.4f, Palette.ShirtRed);  // plume
+        c.Ellipse(x0 + 1, y0 + h + 1.5f, 3.2f, 2, Palette.ShirtRed);                 // plume
+        c.Ellipse(x0 - 1.5f, y0 + h - 0.5f, 2, 2.6f, Palette.ShirtRed);
         c.ShadeEdges(1, 1, BodyRamps);
         c.Outline();
         return c.ToSprite(name, g.pivotPixels + new Vector2(m, m), PixelsPerUnit);
