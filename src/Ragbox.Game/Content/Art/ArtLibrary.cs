@@ -66,6 +66,14 @@ public static partial class ArtLibrary
         }
     }
 
+    /// <summary>Paints a sprite afresh, bypassing the cache (tests compare two paintings).</summary>
+    internal static Sprite Paint(string name)
+    {
+        var s = Painters[name](name);
+        s.name = name;
+        return s;
+    }
+
     /// <summary>The texture of a named sprite.</summary>
     public static Texture2D GetTexture(string name) => Get(name).texture;
 
