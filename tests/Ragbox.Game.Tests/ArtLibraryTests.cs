@@ -159,6 +159,18 @@ public class ArtLibraryTests
     }
 
     [Fact]
+    public void MachineJointPointsLieOnThePicture()
+    {
+        AssertSolidNear(ArtLibrary.MachineArm, MachineArt.ArmNextJoint, "arm next joint", 2.5f);
+        AssertSolidNear(ArtLibrary.MachineLeg, MachineArt.LegFoot, "leg foot");
+        AssertSolidNear(ArtLibrary.MachineBase, MachineArt.BaseMount, "base mount", 2.5f);
+        AssertSolidNear(ArtLibrary.SpitterHead, MachineArt.SpitterMouth, "spitter mouth");
+        AssertSolidNear(ArtLibrary.MonsterCart, MachineArt.CartMount, "cart mount");
+        foreach (var m in MachineArt.TripleMuzzles) AssertSolidNear(ArtLibrary.TripleHead, m, "triple muzzle", 1.6f);
+        Assert.InRange(ArtLibrary.Wheel.worldSize.X / 2, MachineArt.WheelRadius, MachineArt.WheelRadius + 2 / 32f);
+    }
+
+    [Fact]
     public void ScreenArtHasNineSliceBordersAndIconSize()
     {
         Assert.Equal(new Vector4(8, 8, 8, 8), ArtLibrary.Panel.border);

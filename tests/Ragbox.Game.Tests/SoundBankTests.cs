@@ -52,5 +52,21 @@ public class SoundBankTests
             Assert.Equal(SoundBank.Synthesize(n), SoundBank.Synthesize(n));
         var silent = SoundBank.Get("no-such-sound");
         Assert.All(silent.samples, v => Assert.Equal(0f, v));
+
+        // To listen: RAGBOX_WAVDIR=/tmp/ragbox-wav dotnet test --filter SoundBank
+        var dir = Environment.GetEnvironmentVariable("RAGBOX_WAVDIR");
+        if (string.IsNullOrEmpty(dir)) return;
+        Directory.CreateDirectory(dir);
+        foreach (var n in SoundBank.Names) WriteWav(Path.Combine(dir, n + ".wav"), SoundBank.Get(n).samples);
+    }
+
+    private static void WriteWav(string path, float[] s)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8); w.Write(36 + s.Length * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
+        w.Write(SoundBank.Rate); w.Write(SoundBank.Rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(s.Length * 2);
+        foreach (var v in s) w.Write((short)Math.Clamp(v * 32767, -32768, 32767));
     }
 }

@@ -83,11 +83,11 @@ public static partial class ArtLibrary
     private static Sprite PaintWheel(string name)
     {
         var c = new PixelCanvas(22, 22, name);
-        c.ShadedDisc(11, 11, 10, new Ramp(Palette.GunHi, Palette.GunLo, Palette.Outline), false);
+        c.ShadedDisc(11, 11, 10, Palette.GunRamp, false);
         for (int i = 0; i < 12; i++)   // tread
         {
             float a = i * MathF.PI / 6;
-            c.Set((int)(11 + MathF.Cos(a) * 9.3f), (int)(11 + MathF.Sin(a) * 9.3f), Palette.Gun);
+            c.Set((int)(11 + MathF.Cos(a) * 9.3f), (int)(11 + MathF.Sin(a) * 9.3f), Palette.GunLo);
         }
         c.ShadedDisc(11, 11, 5.5f, Palette.MetalRamp, false);
         for (int i = 0; i < 5; i++)
@@ -106,10 +106,10 @@ public static partial class ArtLibrary
         c.Ellipse(17, 17, 15.5f, 13.5f, Palette.Monster);
         c.FillRect(10, 1, 12, 6, Palette.Monster);                    // neck
         // Mouth: a wide open maw at the front.
-        c.Ellipse(30, 11, 6, 5, Palette.MonsterMouth);
+        c.Ellipse(26.5f, 10, 5, 4.5f, Palette.MonsterMouth);
         c.ShadeEdges(2, 2, Palette.MonsterRamp);
-        c.Ellipse(31, 11, 4, 3.3f, Palette.BloodDark);
-        for (int y = 7; y <= 15; y += 2) { c.Set(25, y, Palette.EyeWhite); c.Set(26, y + 1, Palette.EyeWhite); } // teeth
+        c.Ellipse(27.5f, 9.5f, 3.4f, 2.8f, Palette.BloodDark);
+        for (int x = 23; x <= 30; x += 2) { c.Set(x, 14, Palette.EyeWhite); c.Set(x + 1, 6, Palette.EyeWhite); } // teeth
         c.Speckle(2, 12, 22, 16, Palette.MonsterLo, 0.06f, 31, Palette.Monster);          // warts
         c.Speckle(2, 14, 20, 14, Palette.MonsterHi, 0.04f, 32, Palette.Monster);
         // Two big eyes looking forward.

@@ -53,7 +53,7 @@ public static class ArtSheet
                 rowH = Math.Max(rowH, h);
             }
             EndRow();
-            if (group == "human" && prefixes.Length == 0)
+            if (group == "human" && (prefixes.Length == 0 || prefixes.Contains("human/")))
             {   // assembled people: their own row
                 rowH = (int)(2.2f * HumanArt.PixelsPerUnit * Scale);
                 rows.Add((rowTop, rowH));

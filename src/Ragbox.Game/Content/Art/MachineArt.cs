@@ -19,7 +19,7 @@ public static class MachineArt
     /// <summary>Wheel ("machine/wheel"): pivot centre (the axle); radius.</summary>
     public static float WheelRadius => 10 / U;
     /// <summary>Spitting head ("monster/spitter"): pivot at the neck (bottom centre); the mouth at this offset.</summary>
-    public static Vector2 SpitterMouth => new(14 / U, 10 / U);
+    public static Vector2 SpitterMouth => new(11.5f / U, 9 / U);
     /// <summary>Three-muzzle head ("monster/triple"): pivot at the neck (bottom centre); the three muzzles top to bottom.</summary>
     public static Vector2[] TripleMuzzles => [new(19 / U, 20.5f / U), new(21 / U, 14.5f / U), new(19 / U, 8.5f / U)];
     /// <summary>Monster base cart ("monster/cart"): pivot centre; the top of the turret, where a head's neck pivot goes.</summary>

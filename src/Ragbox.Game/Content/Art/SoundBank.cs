@@ -342,12 +342,13 @@ public static class SoundBank
     {
         var s = Buf(0.4f);
         var rng = new SeededRandom(101);
-        float lp = 0;
+        float lp = 0, soft = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float u = i / (float)s.Length, w = rng.Signed();
             lp += Lp(2500) * (w - lp);
-            s[i] = (w - lp) * MathF.Sin(MathF.PI * u) * (0.7f + 0.3f * u);   // high-passed hiss, swelling
+            soft += Lp(7000) * (w - lp - soft);                              // band-limited hiss, not a sizzle
+            s[i] = soft * MathF.Sin(MathF.PI * u) * (0.7f + 0.3f * u);
         }
         AddSweep(s, 0, 2000, 1900, 0.006f, 0.3f);                 // the prick
         return s;
