@@ -20,7 +20,10 @@ public class ArtSheetTests
             if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, overwrite: true);
             // And a zoomed look at some: RAGBOX_ARTZOOM=human/,gun/ writes /tmp/artzoom.png.
             var zoom = Environment.GetEnvironmentVariable("RAGBOX_ARTZOOM");
-            if (!string.IsNullOrEmpty(zoom)) ArtSheet.WritePng("/tmp/artzoom.png", 6, zoom.Split(','));
+            int scale = int.TryParse(Environment.GetEnvironmentVariable("RAGBOX_ARTZOOMSCALE"), out var z) ? z : 6;
+            if (!string.IsNullOrEmpty(zoom)) ArtSheet.WritePng("/tmp/artzoom.png", scale, zoom.Split(','));
+            var scene = Environment.GetEnvironmentVariable("RAGBOX_ARTSCENE");
+            if (!string.IsNullOrEmpty(scene)) ArtSheet.WriteScenePng(scene, 3);
         }
         finally
         {

@@ -27,7 +27,13 @@ public static partial class ArtLibrary
     private static Sprite PaintSky(string name)
     {
         var c = new PixelCanvas(4, 128, name);
-        c.VerticalGradient(0, 0, 4, 128, Palette.SkyBottom, Palette.SkyTop, 9);
+        // Smooth rather than dithered: the strip is stretched over the whole view, and a stretched
+        // dither turns into stripes.
+        for (int y = 0; y < 128; y++)
+        {
+            float t = y / 127f;
+            c.FillRect(0, y, 4, 1, Color32.Lerp(Palette.SkyBottom, Palette.SkyTop, t * t * (3 - 2 * t) * 0.5f + t * 0.5f));
+        }
         return World(c, name);
     }
 
