@@ -45,6 +45,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IEngineService, IDisposa
     {
         // miniaudio complains through raylib's log when there is no device; the game says it once, its own way.
         RL.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaQuiet.Install();
         try
         {
             RL.InitAudioDevice();

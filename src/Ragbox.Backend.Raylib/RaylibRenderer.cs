@@ -37,8 +37,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Font font;
     private bool fontLoaded;
 
-    /// <summary>When set, the frame being drawn is saved there as a PNG at its end; cleared after.</summary>
-    public string? screenshotPath;
+    /// <summary>Files the frame being drawn is saved to as PNGs at its end; emptied after.</summary>
+    public readonly List<string> screenshotRequests = new();
 
     /// <summary>Textures held on the GPU now.</summary>
     public int textureCount => textures.Count;
@@ -196,10 +196,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (maskActive) EndMask();
         if (clips.Count > 0) { clips.Clear(); RL.EndScissorMode(); }
-        if (screenshotPath is { } path)
+        if (screenshotRequests.Count > 0)
         {
-            screenshotPath = null;
-            SaveScreenshot(path);
+            foreach (var path in screenshotRequests) SaveScreenshot(path);
+            screenshotRequests.Clear();
         }
         RL.EndDrawing();
         if (frame % 120 == 0) Sweep();
