@@ -15,6 +15,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window. Throws when no display can be had (the caller reports it).</summary>
     public RaylibWindow(int width = 1280, int height = 720, int targetFps = 60, bool vsync = true)
     {
+        // raylib goes on past a failed GLFW start and crashes the process; ask first.
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+            throw new InvalidOperationException("The window could not be opened: " + why);
         // raylib talks a lot at Info; the game only wants to hear about trouble.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
