@@ -15,7 +15,7 @@ public static class HostLoop
     public const float MaxFrameSeconds = 0.1f;
 
     /// <summary>The scene started when <c>--scene</c> is not given.</summary>
-    public const string FirstScene = Showcase.SceneName;
+    public const string FirstScene = Ragbox.Game.GameScene.Name;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(AppOptions o, IInputSource? script)
@@ -37,6 +37,9 @@ public static class HostLoop
         }
 
         var engine = new Ragbox.Engine.Engine(renderer, script ?? (o.headless ? null : new RaylibInput()));
+        var settingsPath = SettingsStore.ResolvePath(AppOptions.SettingsPath);
+        engine.settings = new SettingsStore(settingsPath);
+        SdkEventLog.path = Path.Combine(Path.GetDirectoryName(settingsPath) ?? ".", "events.log");
         engine.screenWidth = o.headless ? o.width : window!.width;
         engine.screenHeight = o.headless ? o.height : window!.height;
         try
@@ -64,6 +67,7 @@ public static class HostLoop
         }
         finally
         {
+            engine.settings.Save();
             engine.Dispose();
             gpu?.Dispose();
             audio?.Dispose();

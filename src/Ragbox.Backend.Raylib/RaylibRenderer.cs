@@ -263,7 +263,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             g = new GpuTexture();
             fixed (Color32* px = t.GetPixelSpan())
             {
-                var img = new Image { Data = px, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = px, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 g.tex = RL.LoadTextureFromImage(img);
             }
             g.filter = t.filterMode;
