@@ -102,6 +102,9 @@ public class ArtLibraryTests
             Assert.Equal(g.pivot, s.pivot);
             // The pivot joint and the child joint must be on the body, or the ragdoll shows gaps.
             AssertSolidNear(s, Vector2.Zero, $"{kind} {seg} pivot");
+            AssertSolidNear(s, g.centre, $"{kind} {seg} centre");
+            var (min, size) = s.localBounds;   // the collider box (centre ± visible size / 2) sits inside the picture
+            Assert.True(g.centre.Y - g.visibleSize.Y / 2 > min.Y && g.centre.Y + g.visibleSize.Y / 2 < min.Y + size.Y, $"{kind} {seg} collider box");
             if (seg is not HumanSegment.Head and not HumanSegment.Hand and not HumanSegment.Foot)
                 AssertSolidNear(s, g.childJoint, $"{kind} {seg} child joint");
         }

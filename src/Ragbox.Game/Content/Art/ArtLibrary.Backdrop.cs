@@ -73,8 +73,8 @@ public static partial class ArtLibrary
         const int S = 32;
         var c = new PixelCanvas(S, S, name);
         c.Clear(Palette.Dirt);
-        c.Speckle(0, 0, S, S, Palette.DirtLo, 0.12f, 201);
-        c.Speckle(0, 0, S, S, Palette.DirtHi, 0.06f, 202);
+        c.Speckle(0, 0, S, S, Palette.DirtLo, 0.08f, 201);
+        c.Speckle(0, 0, S, S, Palette.DirtHi, 0.04f, 202);
         var rng = new SeededRandom(grass ? 203 : 204);
         for (int i = 0; i < 5; i++)   // stones, kept off the tile's edges so the tile wraps cleanly
         {

@@ -20,7 +20,7 @@ public static partial class ArtLibrary
     public static Sprite Tracer => Get("fx/tracer");
     /// <summary>Blood splat variant (0..2), pivot centre; no outline.</summary>
     public static Sprite BloodSplat(int variant) => Get($"fx/splat{Math.Clamp(variant, 0, BloodSplatVariants - 1)}");
-    /// <summary>Round gash, pivot centre, to be drawn inside a limb through its sprite mask.</summary>
+    /// <summary>Round gash, 7 × 7 px, pivot centre, to be drawn inside a limb through its sprite mask.</summary>
     public static Sprite Wound => Get("fx/wound");
     /// <summary>A falling blood drop, pivot centre.</summary>
     public static Sprite BloodDrop => Get("fx/drop");
@@ -93,12 +93,12 @@ public static partial class ArtLibrary
 
     private static Sprite PaintWound(string name)
     {
-        var c = new PixelCanvas(10, 10, name);
-        c.Disc(5, 5, 4.9f, Palette.BloodMid);
-        c.Disc(5, 5, 3.4f, Palette.BloodDark);
-        c.Ellipse(5.2f, 4.8f, 2.2f, 1.6f, Palette.Outline.WithAlpha(255));
-        c.Speckle(0, 0, 10, 10, Palette.BloodBright, 0.18f, 61, Palette.BloodMid);
-        c.Set(3, 7, Palette.BloodBright); c.Set(4, 7, Palette.BloodBright);
+        // Small on purpose: limbs are 4 to 6 px thick, and the mask clips whatever hangs over.
+        var c = new PixelCanvas(7, 7, name);
+        c.Disc(3.5f, 3.5f, 3.5f, Palette.BloodMid);
+        c.Disc(3.5f, 3.5f, 2.4f, Palette.BloodDark);
+        c.Ellipse(3.6f, 3.4f, 1.3f, 1f, Palette.Outline);
+        c.Set(1, 4, Palette.BloodBright); c.Set(2, 5, Palette.BloodBright); c.Set(5, 1, Palette.BloodBright);
         return World(c, name);
     }
 

@@ -52,10 +52,13 @@ public sealed class SegmentLayout
     public Vector2 size => new(textureWidth / PixelsPerUnit, textureHeight / PixelsPerUnit);
     /// <summary>The pivot as a fraction of the texture (what <c>Sprite.pivot</c> holds).</summary>
     public Vector2 pivot => new(pivotPixels.X / textureWidth, pivotPixels.Y / textureHeight);
-    /// <summary>The joint to the next segment down, from the pivot (elbow, wrist, knee, ankle, waist...).</summary>
-    public Vector2 childJoint => new(0, -lengthPx / PixelsPerUnit);
+    /// <summary>The joint to the next segment down, from the pivot (waist, belly, hip, elbow, wrist, knee, ankle).
+    /// The head, hand and foot have no child; for them it only marks their extent (crown, fingertips, sole).</summary>
+    public Vector2 childJoint => segment == HumanSegment.Head
+        ? new(0, lengthPx / PixelsPerUnit)
+        : new(0, -lengthPx / PixelsPerUnit);
     /// <summary>Centre of the visible body from the pivot (a good collider centre).</summary>
-    public Vector2 centre => new(0, (extBottomPx - lengthPx - extTopPx) / 2f / PixelsPerUnit);
-    /// <summary>Height of the visible body, caps included, in world units (a good collider height).</summary>
-    public float visibleLength => (extTopPx + lengthPx + extBottomPx) / PixelsPerUnit;
+    public Vector2 centre => (new Vector2(textureWidth / 2f, textureHeight / 2f) - pivotPixels) / PixelsPerUnit;
+    /// <summary>Size of the visible body without the outline, in world units (a good collider size).</summary>
+    public Vector2 visibleSize => new((textureWidth - 2) / PixelsPerUnit, (textureHeight - 2) / PixelsPerUnit);
 }
