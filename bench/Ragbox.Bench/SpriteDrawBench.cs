@@ -5,7 +5,6 @@ using Raylib_cs;
 using Ragbox.Backend.Raylib;
 using Ragbox.Engine;
 using RL = Raylib_cs.Raylib;
-using GameEngine = Ragbox.Engine.Engine;
 using CpuTexture = Ragbox.Engine.Texture2D;
 
 namespace Ragbox.Bench;
@@ -73,7 +72,7 @@ public static unsafe class SpriteDrawBench
         var ids = new Dictionary<CpuTexture, Raylib_cs.Texture2D>();
         foreach (var t in textures)
             fixed (Color32* p = t.GetPixelSpan())
-                ids[t] = RL.LoadTextureFromImage(new Image { Data = p, Width = 32, Height = 32, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                ids[t] = RL.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = 32, Height = 32, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         var view = cam.worldToScreen;
         for (int i = 0; i < sprites.Count; i++)
         {

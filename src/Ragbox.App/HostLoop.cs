@@ -61,6 +61,7 @@ public static class HostLoop
                 Console.Error.WriteLine($"Ragbox: unknown scene '{scene}'. Scenes: {string.Join(", ", engine.registeredScenes.Order())}");
                 return 2;
             }
+            if (scene == Ragbox.Game.GameScene.Name) Ragbox.Game.GameScene.ChooseDefaultMapIfNone();
             engine.LoadSceneNow(scene);
             Loop(engine, o, window, gpu);
             return 0;

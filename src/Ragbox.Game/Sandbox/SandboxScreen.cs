@@ -70,7 +70,7 @@ public static class SandboxScreen
         activity.SetActive(false);
 
         // The open/close handle sits just right of the panel, on the canvas itself, so it never slides away.
-        GameUi.IconButton(root, "MenuToggle", UiArt.Icon("menu"), "", new Vector2(MenuWidth + 30, -30), 44, menu.SetMove, anchor: new Vector2(0, 1));
+        GameUi.IconButton(root, "MenuToggle", UiArt.Icon("back"), "", new Vector2(MenuWidth + 30, -30), 44, menu.SetMove, anchor: new Vector2(0, 1));
         return menu;
     }
 
@@ -310,8 +310,8 @@ public static class SandboxScreen
 
     private static void BuildHint(Transform root)
     {
-        var r = GameUi.Rect(root, "Hint", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(MenuWidth / 2, 6), new Vector2(700, 22));
-        GameUi.Label(r, "Drag from a button to spawn  •  drag things to throw  •  double-click to select  •  wheel zooms, right-drag pans",
+        var r = GameUi.Rect(root, "Hint", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(MenuWidth / 2, 6), new Vector2(980, 22));
+        GameUi.Label(r, "Drag from a button to spawn  |  drag things to throw  |  double-click to select  |  wheel zooms, right-drag pans",
             13, TextAnchor.MiddleCenter, Palette.UiIconLo);
     }
 }
