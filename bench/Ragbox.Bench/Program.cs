@@ -10,6 +10,7 @@ public static class Program
     {
         // A window-bound Stopwatch loop: BenchmarkDotNet's child processes cannot share one GL window.
         if (args.Length > 0 && args[0] == "sprites") { SpriteDrawBench.Run(); return; }
+        if (args.Length > 0 && args[0] == "ragdoll-figures") { RagdollFigures.Run(); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

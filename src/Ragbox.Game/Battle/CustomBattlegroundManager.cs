@@ -13,6 +13,8 @@ public sealed class CustomBattlegroundManager : Behaviour
     public GameObject? rightTeam;
     /// <summary>Container of the battle's items.</summary>
     public GameObject? objects;
+    /// <summary>The dividing line: a character dropped left of it joins the left team.</summary>
+    public GameObject? teamSpliter;
 
     /// <inheritdoc/>
     public override void Awake() => instance = this;

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>
+/// One body part of a ragdoll: the unit that weapons hit and that the finger grabs. A hit bleeds
+/// and passes the damage on to the character's head; a hard pull tears the part off.
+/// </summary>
+public sealed class BodySegment : Behaviour
+{
+    /// <summary>The character this segment belongs to; cleared when it is torn off.</summary>
+    private HeadRagdoll? brain;
+    /// <summary>Segment position minus the pointer's world point at the press; z holds the segment's z.</summary>
+    private Vector3 offset;
+    /// <summary>The main camera's object (it carries the camera controller).</summary>
+    private GameObject? ManagerCamera;
+    /// <summary>Tint of the wound picture shown where a limb was torn off.</summary>
+    public Color GeneratedColor = new(0.55f, 0.05f, 0.05f, 1f);
+    /// <summary>Blood mark template, copied at every hit and at every tear.</summary>
+    public Template? Booldy;
+    /// <summary>The wound picture shown at a tear.</summary>
+    public Sprite? BloodEffect;
+    /// <summary>True from press until release or until a tear.</summary>
+    private bool isBeingDragged;
+    /// <summary>The joint that ties this segment to another part; without one it cannot be torn off.</summary>
+    private HingeJoint2D? hingeJoint;
+    /// <summary>The segment's own body.</summary>
+    public Rigidbody2D? rigidbody2D;
+    /// <summary>Pull estimate (|velocity| × mass ÷ physics step) at which a dragged limb tears off.</summary>
+    public const float forceThreshold = 500;
+
+    /// <summary>The character this segment belongs to, or null once torn off.</summary>
+    public HeadRagdoll? Brain => brain;
+    /// <summary>Whether the pointer holds this segment now.</summary>
+    public bool IsBeingDragged => isBeingDragged;
+    /// <summary>The joint that ties the segment to the body.</summary>
+    public HingeJoint2D? HingeJoint => hingeJoint;
+
+    /// <summary>Sets the character by hand (templates leave it to the look-up at creation).</summary>
+    public void SetBrain(HeadRagdoll? head) => brain = head;
+
+    /// <inheritdoc/>
+    public override void Awake()
+    {
+        ManagerCamera = Camera.main?.gameObject ?? GameObject.Find("Main Camera");
+        hingeJoint = GetComponent<HingeJoint2D>();
+        rigidbody2D = GetComponent<Rigidbody2D>();
+        if (brain is null) brain = GetComponentInParent<HeadRagdoll>();
+        // One line per character, not one per limb: only the top segment of the tree reports.
+        if (brain is null && transform.parent?.gameObject.GetComponent<BodySegment>() is null)
+            Log.Error($"Body segment '{name}' belongs to no character (no HeadRagdoll on it or above it): it bleeds but takes no damage");
+    }
+
+    /// <summary>The only way damage reaches a character: a blood mark at <paramref name="point"/>, turned towards the striker, then the damage to the head.</summary>
+    public void Hit(Transform hit, Vector2 point, float damage)
+    {
+        var own = transform.position;
+        var from = hit.position;
+        float angle = MathF.Atan2(from.Y - own.Y, from.X - own.X);
+        SpawnBlood(new Vector3(point.X, point.Y, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle));
+        if (brain) brain!.Damage(damage);
+    }
+
+    private void SpawnBlood(Vector3 at, Quaternion rotation)
+    {
+        if (Booldy is null) return;
+        var mark = Instantiate(Booldy, at, rotation);
+        // Parented with its world placement kept, so the mark moves with the limb.
+        mark?.transform.SetParent(transform, true);
+    }
+
+    /// <inheritdoc/>
+    public override void OnMouseDown()
+    {
+        var gm = GameManager.Instance;
+        if (gm && gm!.isPlayground && CompareTag(Tags.Enemy)) return;
+        isBeingDragged = true;
+        var mouse = GetMouseWorldPosition();
+        var p = transform.position;
+        offset = new Vector3(p.X - mouse.X, p.Y - mouse.Y, p.Z);
+        SetCameraStart(false);
+        if (rigidbody2D is not null) rigidbody2D.gravityScale = 0;
+    }
+
+    /// <inheritdoc/>
+    public override void OnMouseDrag()
+    {
+        var gm = GameManager.Instance;
+        if (gm && gm!.isPlayground) return;
+        if (brain)
+        {
+            var balances = brain!.balanceObject;
+            for (int i = 0; i < balances.Count; i++)
+                if (balances[i]) balances[i].enabled = false;
+        }
+        if (rigidbody2D is null) return;
+        var mouse = GetMouseWorldPosition();
+        rigidbody2D.MovePosition(new Vector2(mouse.X + offset.X, mouse.Y + offset.Y));
+        var v = rigidbody2D.linearVelocity * (rigidbody2D.mass / Time.fixedDeltaTime);
+        float pull = v.Length();
+        if (pull >= forceThreshold && hingeJoint is not null && isBeingDragged) TearOff();
+    }
+
+    /// <inheritdoc/>
+    public override void OnMouseUp()
+    {
+        SetCameraStart(true);
+        if (rigidbody2D is not null) rigidbody2D.gravityScale = 1;
+        isBeingDragged = false;
+    }
+
+    /// <summary>Tears the segment off its character: blood, a wound picture, the joint lets go, and the part leaves the character for good.</summary>
+    public void TearOff()
+    {
+        var sr = GetComponent<SpriteRenderer>();
+        SpawnBlood(transform.position, Quaternion.Identity);
+
+        var mask = GetComponent<SpriteMask>() ?? gameObject.AddComponent<SpriteMask>();
+        mask.sprite = sr?.sprite;
+        AddWoundPicture();
+
+        if (hingeJoint is not null) hingeJoint.enabled = false;
+        isBeingDragged = false;
+
+        var head = brain;
+        if (head is null) return; // an already loose piece only bleeds again
+
+        int count = transform.childCount;
+        for (int i = 0; i < count; i++)
+        {
+            Log.Info($"{name} has {count} children");
+            var child = transform.GetChild(i).gameObject.GetComponent<BodySegment>();
+            if (child is null) continue;
+            var childHead = child.brain;
+            if (childHead is not null)
+            {
+                if (child.hingeJoint is not null) childHead.ListJoint.Remove(child.hingeJoint);
+                childHead.RemoveSegment(child);
+                var cb = child.GetComponent<Balance>();
+                if (cb is not null) { cb.enabled = false; childHead.RemoveBalance(cb); }
+            }
+            child.brain = null;
+        }
+
+        var ownBalance = GetComponent<Balance>();
+        if (ownBalance is not null) { ownBalance.enabled = false; head.RemoveBalance(ownBalance); }
+
+        if (hingeJoint is not null) head.ListJoint.Remove(hingeJoint);
+        head.RemoveSegment(this);
+        brain = null;
+
+        var rootHead = GetComponent<HeadRagdoll>();
+        if (rootHead is not null) rootHead.Damage(99999);
+
+        var spawn = SpawnManager.instance;
+        if (spawn && spawn!.parentLiving is not null) transform.SetParent(spawn.parentLiving.transform, true);
+        else Log.Warning($"Torn-off '{name}': no SpawnManager container for loose parts; it stays where it is in the hierarchy");
+    }
+
+    // The wound sits on the part the limb came off, at that part's origin. Masks here work by
+    // hierarchy, so the stump gets a mask of its own picture too, and the wound shows on it.
+    private void AddWoundPicture()
+    {
+        var parent = transform.parent;
+        if (parent is null || BloodEffect is null) return;
+        var wound = new GameObject("Wound");
+        wound.transform.SetParent(parent, false);
+        wound.transform.localPosition = Vector3.Zero;
+        wound.transform.localScale = new Vector3(0.1541625f);
+        var r = wound.AddComponent<SpriteRenderer>();
+        r.sprite = BloodEffect;
+        r.sortingOrder = 40;
+        r.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        r.color = GeneratedColor;
+        var parentSprite = parent.gameObject.GetComponent<SpriteRenderer>();
+        if (parentSprite is not null && parent.gameObject.GetComponent<SpriteMask>() is null)
+            parent.gameObject.AddComponent<SpriteMask>().sprite = parentSprite.sprite;
+    }
+
+    private void SetCameraStart(bool value)
+    {
+        var cam = ManagerCamera ? ManagerCamera!.GetComponent<cameraMovement>() : null;
+        if (cam is not null) cam.CheckStart = value;
+    }
+
+    /// <summary>The pointer's screen position as a world point with z = 0.</summary>
+    public Vector3 GetMouseWorldPosition()
+    {
+        var cam = Camera.main;
+        if (cam is null) return Vector3.Zero;
+        var p = cam.ScreenToWorldPoint(Input.mousePosition);
+        return new Vector3(p.X, p.Y, 0);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>
+/// Gives an object (above all a body segment) its own writable picture at twice the resolution
+/// of its source, so that holes punched by shots show only on the part that was hit; fits a
+/// polygon collider to the picture's visible pixels.
+/// </summary>
+public sealed class DestructibleSprite : Behaviour
+{
+    /// <summary>The source picture.</summary>
+    public Texture2D? baseTexture;
+    /// <summary>A copy of the source made at start.</summary>
+    private Texture2D? cloneTexture;
+    /// <summary>The object's own sprite renderer.</summary>
+    private SpriteRenderer? sr;
+    /// <summary>Pixels per world unit of the rebuilt picture. Art painted at n pixels per unit keeps its size at 2n.</summary>
+    public float pixelsPerUnit = 100;
+
+    // Done at creation rather than before the first frame: a spawner switches the copy's colliders
+    // off right after creating it, so the fitted collider must exist by then.
+    /// <inheritdoc/>
+    public override void Awake()
+    {
+        sr = GetComponent<SpriteRenderer>();
+        if (baseTexture is null)
+        {
+            Log.Error($"DestructibleSprite on '{name}' has no base texture: the part keeps its picture and cannot be holed");
+            return;
+        }
+        // Our textures are always 32-bit RGBA with clamped sampling, so the format and wrap checks
+        // of other engines have nothing to find here.
+        cloneTexture = new Texture2D(baseTexture.width, baseTexture.height) { name = baseTexture.name };
+        cloneTexture.SetPixels32(baseTexture.GetPixelSpan());
+        UpdateTexture();
+        if (sr?.sprite is null) return;
+        gameObject.AddComponent<PolygonCollider2D>().FitToSprite(sr.sprite);
+    }
+
+    /// <summary>Rebuilds the sprite as a private 2 × 2 nearest-neighbour upscale of the source.</summary>
+    public void UpdateTexture()
+    {
+        if (sr is null)
+        {
+            Log.Error($"DestructibleSprite on '{name}': assign both the source texture and the target SpriteRenderer");
+            return;
+        }
+        if (baseTexture is null) return;
+        int w = baseTexture.width, h = baseTexture.height;
+        var t1 = new Texture2D(w, h);
+        t1.SetPixels32(baseTexture.GetPixelSpan());
+        int W = 2 * w, H = 2 * h;
+        var t2 = new Texture2D(W, H) { name = baseTexture.name + " (own)" };
+        var src = t1.GetPixelSpan();
+        var dst = t2.GetPixelSpan();
+        for (int y = 0; y < H; y++)
+        {
+            int sy = (int)MathF.Floor((y / (float)H) * h);
+            for (int x = 0; x < W; x++)
+            {
+                int sx = (int)MathF.Floor((x / (float)W) * w);
+                dst[y * W + x] = src[sy * w + sx];
+            }
+        }
+        t2.filterMode = FilterMode.Point;
+        t2.Apply();
+        var sprite = Sprite.Create(t2, new RectInt(0, 0, W, H), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        sprite.name = t2.name;
+        sr.sprite = sprite;
+    }
+}

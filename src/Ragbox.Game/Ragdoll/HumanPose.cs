@@ -1,0 +1,106 @@
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>
+/// Drives a human's animated actions through its physics: the animator's states write the
+/// weights here (walking, aiming, swinging), and each frame this turns them into balance targets
+/// for the legs, rotation requests for the front arm, and a steady walking pace for the body.
+/// A dead or limp character is left to physics.
+/// </summary>
+public sealed class HumanPose : Behaviour
+{
+    /// <summary>+1 facing right, −1 facing left.</summary>
+    public float facing = 1;
+    /// <summary>Walking pace in world units per second.</summary>
+    public float walkSpeed = 1.2f;
+    /// <summary>Steps per second of the walk cycle.</summary>
+    public float stepRate = 1.6f;
+    /// <summary>0 standing, 1 walking (written by the animator's walk state).</summary>
+    public float walk;
+    /// <summary>0 arm hanging, 1 weapon arm raised to horizontal (written by the shooting state).</summary>
+    public float aim;
+    /// <summary>Angle of the front arm during a swing, degrees from hanging (written by the swing state); 0 when not swinging.</summary>
+    public float swing;
+
+    private HeadRagdoll? brain;
+    private Balance? legF, legB, shinF, shinB;
+    private Rigidbody2D? armF, foreF, handF;
+    private float phase;
+
+    /// <inheritdoc/>
+    public override void Start()
+    {
+        brain = GetComponentInChildren<HeadRagdoll>();
+        legF = Find("LegF")?.GetComponent<Balance>();
+        legB = Find("LegB")?.GetComponent<Balance>();
+        shinF = Find("ShinF")?.GetComponent<Balance>();
+        shinB = Find("ShinB")?.GetComponent<Balance>();
+        armF = Find("ArmF")?.GetComponent<Rigidbody2D>();
+        foreF = Find("ForearmF")?.GetComponent<Rigidbody2D>();
+        handF = Find("HandF")?.GetComponent<Rigidbody2D>();
+    }
+
+    private GameObject? Find(string part)
+    {
+        foreach (var t in GetComponentsInChildren<Transform>(true))
+            if (t.gameObject.name == part) return t.gameObject;
+        return null;
+    }
+
+    private bool Standing => brain && !brain!.isDead && brain.balanceObject.Count > 0 && brain.balanceObject[0] && brain.balanceObject[0].enabled;
+
+    /// <inheritdoc/>
+    public override void FixedUpdate()
+    {
+        if (!Standing || walk <= 0.01f || brain!.thisSegment is null) return;
+        // Every live part gets the same horizontal pace, so the body moves as one and the legs'
+        // swing only has to look right, not carry the weight.
+        float target = facing * walkSpeed * walk;
+        var parts = brain.segmentList;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var rb = parts[i] ? parts[i].rigidbody2D : null;
+            if (rb is null) continue;
+            var v = rb.linearVelocity;
+            rb.linearVelocity = new System.Numerics.Vector2(v.X + (target - v.X) * 0.25f, v.Y);
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void Update()
+    {
+        if (!Standing) return;
+        float dt = Time.deltaTime;
+        if (walk > 0.01f) phase += dt * stepRate * 2 * MathF.PI;
+        float s = MathF.Sin(phase) * walk;
+        SetTarget(legF, facing * 28f * s);
+        SetTarget(legB, -facing * 28f * s);
+        SetTarget(shinF, facing * (-25f * MathF.Max(0, -s) + 10f * s));
+        SetTarget(shinB, facing * (-25f * MathF.Max(0, s) - 10f * s));
+
+        float arm = 0;
+        if (aim > 0.01f) arm = 90f * aim;
+        if (MathF.Abs(swing) > 0.01f) arm = swing;
+        if (arm != 0)
+        {
+            float a = facing * arm;
+            Turn(armF, a, dt);
+            Turn(foreF, a, dt);
+            Turn(handF, a, dt);
+        }
+    }
+
+    private static void SetTarget(Balance? b, float deg)
+    {
+        if (b is not null) b.targetRotation = deg;
+    }
+
+    private static void Turn(Rigidbody2D? rb, float target, float dt)
+    {
+        if (rb is null) return;
+        float r = rb.rotation;
+        float d = MathUtil.DeltaAngle(r, target);
+        rb.MoveRotation(r + d * MathUtil.Clamp01(15f * dt));
+    }
+}
