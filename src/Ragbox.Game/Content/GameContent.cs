@@ -14,6 +14,8 @@ public static class GameContent
             if (done) return;
             done = true;
             PropTemplates.Register();
+            HumanTemplates.Register();
+            GunTemplates.Register();
         }
     }
 }
