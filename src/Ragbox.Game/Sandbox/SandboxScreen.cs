@@ -141,15 +141,18 @@ public static class SandboxScreen
 
     private static GameObject BuildActivity(Transform menu, ActiveItemController ctrl)
     {
-        var ar = GameUi.Rect(menu, "Activity", Vector2.Zero, Vector2.One, Center, Vector2.Zero, new Vector2(-16, -16));
-        var title = GameUi.Rect(ar.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(0, 28));
-        GameUi.Label(title, "Selected", 20, TextAnchor.MiddleCenter, Palette.UiAccent);
+        // Opaque over the whole menu, tabs included: while it is open the spawn pages are out of play.
+        var ar = GameUi.Rect(menu, "Activity", Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero);
+        GameUi.Panel(ar, Palette.UiPanel);
+        var title = GameUi.Rect(ar.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(0, 28));
+        var titleText = GameUi.Label(title, "Selected", 20, TextAnchor.MiddleCenter, Palette.UiAccent);
+        ar.gameObject.AddComponent<SelectionTitle>().label = titleText;
 
         var panel = ar.gameObject.AddComponent<ActivityUIController>();
         ctrl.uIController = panel;
         ActiveItemController C() => ActiveItemController.Instance ?? ctrl;
 
-        var grid = GameUi.Rect(ar.transform, "Actions", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(0, 400));
+        var grid = GameUi.Rect(ar.transform, "Actions", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(0, 400));
         const float cell = 72, gap = 8;
         var actions = new (string icon, string caption, Action act)[]
         {
@@ -237,6 +240,15 @@ public static class SandboxScreen
         fill.interactable = false;
         fill.handleRect!.gameObject.SetActive(false);
         t.FillingBar = fill;
+
+        // Under the panel: a banner while the game is paused or slowed.
+        var badge = GameUi.Rect(root, "TimeBadge", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -74), new Vector2(160, 28));
+        GameUi.Panel(badge, Palette.UiAccent).sprite = UiArt.Button;
+        var badgeLabel = GameUi.Label(GameUi.Fill(badge.transform, "Label"), "PAUSED", 16, TextAnchor.MiddleCenter, Palette.UiDark);
+        badgeLabel.shadow = Color.clear;
+        var watcher = bar.gameObject.AddComponent<TimeBadge>();
+        watcher.label = badgeLabel;
+        watcher.banner = badge.gameObject;
         return bar;
     }
 
