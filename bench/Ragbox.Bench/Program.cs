@@ -2,12 +2,14 @@ using BenchmarkDotNet.Running;
 
 namespace Ragbox.Bench;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Ragbox.Bench -- --filter '*'</c>.</summary>
+/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Ragbox.Bench -- --filter '*'</c>; <c>-- sprites</c> for the drawing benchmark (needs a display).</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
     public static void Main(string[] args)
     {
+        // A window-bound Stopwatch loop: BenchmarkDotNet's child processes cannot share one GL window.
+        if (args.Length > 0 && args[0] == "sprites") { SpriteDrawBench.Run(); return; }
         if (args.Length > 0 && args[0] == "ragdoll-figures") { RagdollFigures.Run(); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }

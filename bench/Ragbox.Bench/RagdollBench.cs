@@ -3,7 +3,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ragbox.Engine;
 using Ragbox.Game;
-using GameEngine = Ragbox.Engine.Engine;
 
 namespace Ragbox.Bench;
 
@@ -110,13 +109,14 @@ public static class RagdollFigures
             Console.WriteLine($"humans {n}: median frame {times[times.Count / 2]:F2} ms, p90 {times[times.Count * 9 / 10]:F2} ms");
         }
 
-        using var g = GunRange(20);
+        var g = GunRange(20);
         for (int i = 0; i < 120; i++) { FireAll(g.guns); g.engine.Tick(1f / 60); }
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 600;
         for (int i = 0; i < frames; i++) { FireAll(g.guns); g.engine.Tick(1f / 60); }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"20 guns firing for 10 s: {bytes / (double)frames:F1} bytes allocated per frame");
+        g.engine.Dispose();
     }
 
     private static void FireAll(List<Gun> guns)

@@ -13,13 +13,13 @@ namespace Ragbox.Bench;
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class SandboxFrameBench
 {
-    private Engine engine = null!;
+    private GameEngine engine = null!;
     private readonly List<GameObject> falling = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine();
+        engine = new GameEngine();
         Log.sink = null;
         GameScenes.RegisterAll();
         engine.LoadSceneNow(GameScene.Name);

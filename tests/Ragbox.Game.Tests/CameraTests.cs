@@ -85,6 +85,7 @@ public class CameraTests : IDisposable
     public void Follow_mode_sits_on_the_current_item_at_z_minus_ten_within_bounds()
     {
         var crate = f.Crate(new Vector2(7, 2));
+        crate.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
         f.controller.currentActiveItem = crate;
         f.controller.Follow();
         f.camera.transform.position = new Vector3(0, 0, -3);

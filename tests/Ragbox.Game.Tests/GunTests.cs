@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game;
-using GameEngine = Ragbox.Engine.Engine;
 
 namespace Ragbox.Game.Tests;
 
@@ -237,7 +236,7 @@ public class PixelTests
         var src = new Texture2D(64, 32);
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 64; x++)
-                src.SetPixel(x, y, new Color32((byte)x, (byte)y, 7, 255));
+                src.SetPixel(x, y, new Color32((byte)x, (byte)y, (byte)7, (byte)255));
         GameObject Part()
         {
             var go = new GameObject("Part");

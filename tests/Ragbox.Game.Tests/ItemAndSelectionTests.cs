@@ -176,7 +176,7 @@ public class ItemAndSelectionTests : IDisposable
     {
         var crate = f.Crate(Vector2.Zero);
         f.controller.currentActiveItem = crate;
-        Engine.Current!.Step(1);
+        GameEngine.Current!.Step(1);
         EngineObject.Destroy(crate.gameObject);
         f.Frames(1);
         f.controller.Freeze();

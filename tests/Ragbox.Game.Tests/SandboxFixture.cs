@@ -8,7 +8,7 @@ namespace Ragbox.Game.Tests;
 public sealed class SandboxFixture : IDisposable
 {
     public readonly FakeInput input = new();
-    public readonly Engine engine;
+    public readonly GameEngine engine;
     public Camera camera = null!;
     public cameraMovement cameraMove = null!;
     public SpawnMenu menu = null!;
@@ -20,7 +20,7 @@ public sealed class SandboxFixture : IDisposable
 
     public SandboxFixture()
     {
-        engine = new Engine(inputSource: input);
+        engine = new GameEngine(inputSource: input);
         var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
         camera = camGo.AddComponent<Camera>();
         camGo.transform.position = new Vector3(0, 0, -10);

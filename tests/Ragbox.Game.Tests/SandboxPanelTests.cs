@@ -29,6 +29,7 @@ public class SandboxPanelTests : IDisposable
         var rect = f.menu.GetComponent<RectTransform>()!;
         rect.anchoredPosition = new Vector2(-5, 0);
         Time.timeScale = 0;
+        f.Frames(1); // the pause shows in the frame duration from the next frame on
         f.menu.SetMove();
         f.Frames(120);
         Assert.Equal(-5f, rect.anchoredPosition.X);
@@ -223,7 +224,7 @@ public class FolderBrowserTests : IDisposable
     }
 
     private static string[] Labels(ShowFolders b) =>
-        b.contentTransform!.children.Select(c => c.GetComponentInChildren<Text>()?.text ?? "<back>").ToArray();
+        b.contentTransform!.Children.Select(c => c.GetComponentInChildren<Text>()?.text ?? "<back>").ToArray();
 
     [Fact]
     public void Root_has_no_back_entry_and_every_level_below_has_one_first()
@@ -248,7 +249,7 @@ public class FolderBrowserTests : IDisposable
     public void A_missing_root_lists_nothing_and_logs_one_line()
     {
         var b = Browser(Path.Combine(root, "nowhere"));
-        Assert.Empty(b.contentTransform!.children);
+        Assert.Empty(b.contentTransform!.Children);
         Assert.Equal(1, f.engine.logCapture.Lines.Count(l => l.message.Contains("nowhere")));
     }
 }

@@ -60,6 +60,8 @@ public sealed class Engine : IDisposable
     public Random random;
     /// <summary>Drawing target; a null renderer in tests.</summary>
     public IRenderer renderer;
+    /// <summary>Plays sounds; a silent backend unless the App installs a device's.</summary>
+    public IAudioBackend audio = new NullAudioBackend();
     /// <summary>Where raw input comes from (a window, a script, a test).</summary>
     public IInputSource? inputSource;
     /// <summary>The screen interface's pointer router, when a scene has one.</summary>

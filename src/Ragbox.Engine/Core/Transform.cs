@@ -44,6 +44,9 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The direct children in order (a live view: copy it before changing the hierarchy while walking it).</summary>
+    public IReadOnlyList<Transform> Children => children;
+
     /// <summary>Number of direct children.</summary>
     public int childCount => children.Count;
 

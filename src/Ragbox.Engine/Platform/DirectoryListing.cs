@@ -4,10 +4,11 @@ namespace Ragbox.Engine;
 public static class DirectoryListing
 {
     /// <summary>
-    /// The full paths of the subdirectories of <paramref name="path"/>, sorted ordinally. A path that
-    /// does not exist, is not a folder or cannot be read gives an empty array and one log line.
+    /// The full paths of the subdirectories of <paramref name="path"/>, sorted ordinally unless
+    /// <paramref name="sorted"/> is false (then in the file system's own order). A path that does not
+    /// exist, is not a folder or cannot be read gives an empty array and one log line.
     /// </summary>
-    public static string[] GetSubdirectories(string path)
+    public static string[] GetSubdirectories(string path, bool sorted = true)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
@@ -25,7 +26,7 @@ public static class DirectoryListing
                 return Array.Empty<string>();
             }
             var dirs = Directory.GetDirectories(full);
-            Array.Sort(dirs, StringComparer.Ordinal);
+            if (sorted) Array.Sort(dirs, StringComparer.Ordinal);
             return dirs;
         }
         catch (Exception e)

@@ -26,7 +26,8 @@ internal static class SpriteDrawing
             if (s.sprite is null || !s.isActiveAndEnabled || s.color.a <= 0) continue;
             if (!Visible(s, vmin, vmax)) continue;
             // layer (16 bits) | order (16 bits, offset) | enable order (32 bits): one stable sort key.
-            long key = ((long)(s.sortingLayer + 32768) << 48) | ((long)(s.sortingOrder + 32768 & 0xFFFF) << 32) | (uint)s.registration;
+            // The layer's top bit lands on the sign bit, so flip it: unsigned key order becomes signed order.
+            long key = (((long)(s.sortingLayer + 32768 & 0xFFFF) << 48) | ((long)(s.sortingOrder + 32768 & 0xFFFF) << 32) | (uint)s.registration) ^ long.MinValue;
             keys![count] = key;
             items![count] = s;
             count++;

@@ -17,15 +17,15 @@ public sealed class PointerEventData
     }
 
     /// <summary>-1 for the mouse, the finger id for a touch.</summary>
-    public int pointerId { get; internal set; }
+    public int pointerId { get; set; }
     /// <summary>Screen position in pixels (origin lower left).</summary>
-    public Vector2 position { get; internal set; }
+    public Vector2 position { get; set; }
     /// <summary>Movement since the last frame.</summary>
-    public Vector2 delta { get; internal set; }
+    public Vector2 delta { get; set; }
     /// <summary>Where the current press began.</summary>
     public Vector2 pressPosition { get; internal set; }
     /// <summary>The button of the press.</summary>
-    public InputButton button { get; internal set; }
+    public InputButton button { get; set; }
     /// <summary>The object that received the press (the first with a down or click handler), or null.</summary>
     public GameObject? pointerPress { get; internal set; }
     /// <summary>The object that receives the drag. A handler may set it in OnBeginDrag to take or hand over the drag.</summary>
@@ -33,7 +33,7 @@ public sealed class PointerEventData
     /// <summary>The object under the pointer (the one whose graphic was hit), or null.</summary>
     public GameObject? pointerEnter { get; internal set; }
     /// <summary>Wheel movement this frame (y up).</summary>
-    public Vector2 scrollDelta { get; internal set; }
+    public Vector2 scrollDelta { get; set; }
     /// <summary>True while a drag is under way.</summary>
     public bool dragging { get; internal set; }
     /// <summary>Clicks in a row (within 0.3 real seconds of each other).</summary>

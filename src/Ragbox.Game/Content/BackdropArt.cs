@@ -7,13 +7,28 @@ namespace Ragbox.Game;
 public static class BackdropArt
 {
     /// <summary>The sky gradient.</summary>
-    public static Sprite Sky => ArtLibrary.Get("backdrop/sky");
+    public static Sprite Sky => ArtLibrary.Get("bg/sky");
     /// <summary>Distant hills, tiling sideways.</summary>
-    public static Sprite Hills => ArtLibrary.Get("backdrop/hills");
+    public static Sprite Hills => ArtLibrary.Get("bg/skyline");
     /// <summary>Grass over dirt, tiling sideways.</summary>
-    public static Sprite GroundTile => ArtLibrary.Get("backdrop/ground");
+    public static Sprite GroundTile => ArtLibrary.Get("bg/ground");
     /// <summary>Plain dirt below the ground tiles.</summary>
-    public static Sprite Dirt => ArtLibrary.Get("backdrop/dirt");
+    public static Sprite Dirt => ArtLibrary.Get("bg/dirt");
+    private static Sprite? solid;
+
+    /// <summary>A one-pixel white sprite, tinted for flat areas.</summary>
+    public static Sprite Solid
+    {
+        get
+        {
+            if (solid is not null) return solid;
+            var t = new Texture2D(1, 1) { name = "solid" };
+            t.SetPixel(0, 0, Color32.White);
+            t.Apply();
+            return solid = Sprite.Create(t, ArtLibrary.WorldPixelsPerUnit);
+        }
+    }
+
     /// <summary>A wall post, stacking upwards.</summary>
-    public static Sprite Post => ArtLibrary.Get("backdrop/post");
+    public static Sprite Post => ArtLibrary.Get("bg/bound");
 }

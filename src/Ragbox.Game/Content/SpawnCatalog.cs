@@ -75,6 +75,10 @@ public static class SpawnCatalog
     private static void EnsurePages()
     {
         if (pages.Count > 0) return;
-        foreach (var n in PageOrder) pages.Add(new SpawnPage { name = n });
+        foreach (var n in PageOrder)
+        {
+            var icon = n;
+            pages.Add(new SpawnPage { name = n, icon = () => UiArt.Icon(icon) });
+        }
     }
 }

@@ -12,10 +12,24 @@ public static class UiArt
     /// <summary>The nine-slice button face.</summary>
     public static Sprite Button => ArtLibrary.Get("ui/button");
 
-    /// <summary>An icon ("freeze", "flip", "pause", ...); null when the library has no such icon.</summary>
+    // Screen actions that share a picture with another one.
+    private static readonly Dictionary<string, string> aliases = new()
+    {
+        ["slow"] = "slowmotion",
+        ["camera"] = "follow",
+        ["zoom_in"] = "resize",
+        ["zoom_out"] = "resize",
+        ["pan"] = "flip",
+        ["home"] = "back",
+        ["clear_living"] = "humans",
+        ["clear_objects"] = "props",
+        ["menu"] = "props",
+    };
+
+    /// <summary>An icon ("freeze", "flip", "pause", a page name, ...); null when the library has no such icon.</summary>
     public static Sprite? Icon(string name)
     {
-        var key = "icon/" + name;
+        var key = "icon/" + (aliases.TryGetValue(name, out var a) ? a : name.ToLowerInvariant());
         return ArtLibrary.Has(key) ? ArtLibrary.Get(key) : null;
     }
 }

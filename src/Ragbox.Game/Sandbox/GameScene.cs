@@ -20,6 +20,15 @@ public static class GameScene
     /// <summary>World y of the ground's surface.</summary>
     public const float GroundTop = 0f;
 
+    /// <summary>
+    /// Started straight from the command line, the sandbox does what the main menu does when it
+    /// starts a game: it chooses the "Default" map unless a map is already stored.
+    /// </summary>
+    public static void ChooseDefaultMapIfNone()
+    {
+        if (!PlayerPrefs.HasKey("Map")) PlayerPrefs.SetString("Map", "Default");
+    }
+
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
@@ -122,14 +131,15 @@ public static class GameScene
                 r.sprite = tile;
                 r.sortingLayer = -10;
             }
-            // Dirt below the tiles down past the lowest view.
+            // Plain dirt below the tiles, down past the lowest view: a flat colour, as a stretched tile would show its pixels.
             var dirt = new GameObject("Dirt");
             dirt.transform.SetParent(ground.transform, false);
             var dr = dirt.AddComponent<SpriteRenderer>();
-            dr.sprite = BackdropArt.Dirt;
+            dr.sprite = BackdropArt.Solid;
+            dr.color = Palette.DirtLo;
             dr.sortingLayer = -11;
             var ds = dr.sprite.worldSize;
-            dirt.transform.localPosition = new Vector3(0, 2 - tile.worldSize.Y - 10, 0);
+            dirt.transform.localPosition = new Vector3(0, 2 - tile.worldSize.Y - 10 + 0.01f, 0);
             dirt.transform.localScale = new Vector3((HalfWidth * 2 + 40) / ds.X, 20 / ds.Y, 1);
         }
 
@@ -163,7 +173,7 @@ public static class GameScene
             {
                 var h = new GameObject("Hills");
                 h.transform.SetParent(map.transform, false);
-                h.transform.localPosition = new Vector3(-HalfWidth - 20 + (i + 0.5f) * w, GroundTop + hills.worldSize.Y * 0.5f - 0.3f, 5);
+                h.transform.localPosition = new Vector3(-HalfWidth - 20 + (i + 0.5f) * w, GroundTop - 0.25f, 5);
                 var r = h.AddComponent<SpriteRenderer>();
                 r.sprite = hills;
                 r.sortingLayer = -50;

@@ -41,6 +41,10 @@ public static class SandboxScreen
 
     private static SpawnMenu BuildMenu(Transform root, out RectTransform pages, out GameObject activity, out ActiveItemController controller)
     {
+        // The fire control is the controller's own element: always on screen, bottom right, so it registers at start.
+        var fire = GameUi.IconButton(root, "FireControl", UiArt.Icon("fire"), "Fire", new Vector2(-60, 70), 84, null, anchor: new Vector2(1, 0));
+        controller = fire.gameObject.AddComponent<ActiveItemController>();
+
         var r = GameUi.Rect(root, "SpawnMenu", new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 0.5f), new Vector2(MenuWidth, 0), new Vector2(MenuWidth, 0));
         GameUi.Panel(r, Palette.UiPanel.WithAlpha(235));
         var menu = r.gameObject.AddComponent<SpawnMenu>();
@@ -66,11 +70,11 @@ public static class SandboxScreen
                 }, anchor: new Vector2(0.5f, 1));
         }
 
-        activity = BuildActivity(r.transform, out controller);
+        activity = BuildActivity(r.transform, controller);
         activity.SetActive(false);
 
         // The open/close handle sits just right of the panel, on the canvas itself, so it never slides away.
-        GameUi.IconButton(root, "MenuToggle", UiArt.Icon("menu"), "", new Vector2(MenuWidth + 30, -30), 44, menu.SetMove, anchor: new Vector2(0, 1));
+        GameUi.IconButton(root, "MenuToggle", UiArt.Icon("back"), "", new Vector2(MenuWidth + 30, -30), 44, menu.SetMove, anchor: new Vector2(0, 1));
         return menu;
     }
 
@@ -135,17 +139,20 @@ public static class SandboxScreen
         }
     }
 
-    private static GameObject BuildActivity(Transform menu, out ActiveItemController controller)
+    private static GameObject BuildActivity(Transform menu, ActiveItemController ctrl)
     {
-        var ar = GameUi.Rect(menu, "Activity", Vector2.Zero, Vector2.One, Center, Vector2.Zero, new Vector2(-16, -16));
-        var title = GameUi.Rect(ar.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(0, 28));
-        GameUi.Label(title, "Selected", 20, TextAnchor.MiddleCenter, Palette.UiAccent);
+        // Opaque over the whole menu, tabs included: while it is open the spawn pages are out of play.
+        var ar = GameUi.Rect(menu, "Activity", Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero);
+        GameUi.Panel(ar, Palette.UiPanel);
+        var title = GameUi.Rect(ar.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(0, 28));
+        var titleText = GameUi.Label(title, "Selected", 20, TextAnchor.MiddleCenter, Palette.UiAccent);
+        ar.gameObject.AddComponent<SelectionTitle>().label = titleText;
 
         var panel = ar.gameObject.AddComponent<ActivityUIController>();
-        ActiveItemController? ctrl = null;
-        ActiveItemController C() => ActiveItemController.Instance ?? ctrl!;
+        ctrl.uIController = panel;
+        ActiveItemController C() => ActiveItemController.Instance ?? ctrl;
 
-        var grid = GameUi.Rect(ar.transform, "Actions", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(0, 400));
+        var grid = GameUi.Rect(ar.transform, "Actions", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(0, 400));
         const float cell = 72, gap = 8;
         var actions = new (string icon, string caption, Action act)[]
         {
@@ -163,10 +170,9 @@ public static class SandboxScreen
             var (icon, caption, act) = actions[i];
             GameUi.IconButton(grid.transform, caption, UiArt.Icon(icon), caption, GridPos(i, cell, gap), cell, act, anchor: new Vector2(0.5f, 1));
         }
-        // The fire control: the controller's own element; holding it fires the current item.
-        var fire = GameUi.IconButton(grid.transform, "Fire", UiArt.Icon("fire"), "Hold fire", GridPos(i++, cell, gap), cell, null, anchor: new Vector2(0.5f, 1));
-        ctrl = fire.gameObject.AddComponent<ActiveItemController>();
-        ctrl.uIController = panel;
+        // The panel's fire button holds fire like the fire control does.
+        var fireHere = GameUi.IconButton(grid.transform, "Fire", UiArt.Icon("fire"), "Hold fire", GridPos(i++, cell, gap), cell, null, anchor: new Vector2(0.5f, 1));
+        fireHere.gameObject.AddComponent<HoldAction>().Bind(() => C().Active(), () => C().Deactive());
 
         var living = new List<GameObject>();
         foreach (var (icon, caption, act) in new (string, string, Action)[]
@@ -198,7 +204,6 @@ public static class SandboxScreen
         var back = GameUi.IconButton(ar.transform, "Back", UiArt.Icon("back"), "Back", Vector2.Zero, 56, () => C().DisableCurrentItem(),
             anchor: new Vector2(0.5f, 0));
         back.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 34);
-        controller = ctrl;
         return ar.gameObject;
     }
 
@@ -235,6 +240,15 @@ public static class SandboxScreen
         fill.interactable = false;
         fill.handleRect!.gameObject.SetActive(false);
         t.FillingBar = fill;
+
+        // Under the panel: a banner while the game is paused or slowed.
+        var badge = GameUi.Rect(root, "TimeBadge", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -74), new Vector2(160, 28));
+        GameUi.Panel(badge, Palette.UiAccent).sprite = UiArt.Button;
+        var badgeLabel = GameUi.Label(GameUi.Fill(badge.transform, "Label"), "PAUSED", 16, TextAnchor.MiddleCenter, Palette.UiDark);
+        badgeLabel.shadow = Color.clear;
+        var watcher = bar.gameObject.AddComponent<TimeBadge>();
+        watcher.label = badgeLabel;
+        watcher.banner = badge.gameObject;
         return bar;
     }
 
@@ -310,8 +324,8 @@ public static class SandboxScreen
 
     private static void BuildHint(Transform root)
     {
-        var r = GameUi.Rect(root, "Hint", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(MenuWidth / 2, 6), new Vector2(700, 22));
-        GameUi.Label(r, "Drag from a button to spawn  •  drag things to throw  •  double-click to select  •  wheel zooms, right-drag pans",
+        var r = GameUi.Rect(root, "Hint", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(MenuWidth / 2, 6), new Vector2(980, 22));
+        GameUi.Label(r, "Drag from a button to spawn  |  drag things to throw  |  double-click to select  |  wheel zooms, right-drag pans",
             13, TextAnchor.MiddleCenter, Palette.UiIconLo);
     }
 }

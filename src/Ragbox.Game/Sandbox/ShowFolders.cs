@@ -71,7 +71,7 @@ public sealed class ShowFolders : Behaviour
         backButton = null;
         if (contentTransform is null) return;
         // Entries go at once so the new listing never sits next to the old one for a frame.
-        foreach (var child in contentTransform.children.ToArray()) DestroyImmediate(child.gameObject);
+        foreach (var child in contentTransform.Children.ToArray()) DestroyImmediate(child.gameObject);
     }
 
     /// <summary>Opens a subdirectory as its button would.</summary>

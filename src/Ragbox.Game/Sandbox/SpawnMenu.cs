@@ -8,7 +8,7 @@ namespace Ragbox.Game;
 /// The side panel with the pages of spawn buttons: slides in and out, moves two panels out of the
 /// way while an item is held, and swaps the pages for the activity screen on a double click.
 /// </summary>
-public sealed class SpawnMenu : Behaviour
+public class SpawnMenu : Behaviour
 {
     private Camera? canvasCamera;
     private RectTransform? Mover;
@@ -68,7 +68,7 @@ public sealed class SpawnMenu : Behaviour
         if (active)
         {
             if (itemContainer is not null)
-                foreach (var child in itemContainer.transform.children.ToArray()) child.gameObject.SetActive(false);
+                foreach (var child in itemContainer.transform.Children.ToArray()) child.gameObject.SetActive(false);
             activeContactButton?.SetActive(true);
         }
         else activeContactButton?.SetActive(false);

@@ -118,7 +118,7 @@ public class Gun : DragItem
     /// <summary>The base shot: the sound, only when the gun is ready.</summary>
     public virtual void Shoot()
     {
-        if (canShoot && shootAudio is not null) shootAudio.PlayOneShot(shootAudio.clip);
+        if (canShoot && shootAudio is not null && shootAudio.clip is not null) shootAudio.PlayOneShot(shootAudio.clip);
     }
 
     /// <summary>Starts the cool-down: no shot for <see cref="timeBtwShoot"/> seconds of game time.</summary>

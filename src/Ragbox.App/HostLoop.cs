@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Ragbox.Backend.Raylib;
+using Ragbox.Engine;
+
+namespace Ragbox.App;
+
+/// <summary>
+/// Owns the window (or the headless stand-in) and the clock: one <see cref="Ragbox.Engine.Engine.Tick"/> per
+/// frame with the real frame time (clamped), until the window closes, the game quits or the
+/// frame budget of <c>--frames</c> is spent.
+/// </summary>
+public static class HostLoop
+{
+    /// <summary>Longest real frame the game is told about: a stall is not a leap in the simulation.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>The scene started when <c>--scene</c> is not given.</summary>
+    public const string FirstScene = Ragbox.Game.GameScene.Name;
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public static int Run(AppOptions o, IInputSource? script)
+    {
+        RaylibWindow? window = null;
+        RaylibRenderer? gpu = null;
+        RaylibAudio? audio = null;
+        IRenderer renderer;
+        if (o.headless) renderer = new NullRenderer { width = o.width, height = o.height };
+        else
+        {
+            try { window = new RaylibWindow(o.width, o.height, Application.targetFrameRate); }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"Ragbox: {e.Message}. Use --headless to run without a window.");
+                return 1;
+            }
+            renderer = gpu = new RaylibRenderer();
+        }
+
+        var engine = new Ragbox.Engine.Engine(renderer, script ?? (o.headless ? null : new RaylibInput()));
+        var settingsPath = SettingsStore.ResolvePath(AppOptions.SettingsPath);
+        engine.settings = new SettingsStore(settingsPath);
+        SdkEventLog.path = Path.Combine(Path.GetDirectoryName(settingsPath) ?? ".", "events.log");
+        engine.screenWidth = o.headless ? o.width : window!.width;
+        engine.screenHeight = o.headless ? o.height : window!.height;
+        try
+        {
+            if (!o.headless)
+            {
+                audio = new RaylibAudio();
+                if (audio.isAvailable)
+                {
+                    engine.audio = audio;
+                    engine.services.Add(audio);
+                }
+            }
+            SceneManager.Register(Showcase.SceneName, Showcase.Build);
+            Ragbox.Game.GameScenes.RegisterAll();
+            string scene = o.scene ?? FirstScene;
+            if (!SceneManager.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"Ragbox: unknown scene '{scene}'. Scenes: {string.Join(", ", engine.registeredScenes.Order())}");
+                return 2;
+            }
+            if (scene == Ragbox.Game.GameScene.Name) Ragbox.Game.GameScene.ChooseDefaultMapIfNone();
+            engine.LoadSceneNow(scene);
+            Loop(engine, o, window, gpu);
+            return 0;
+        }
+        finally
+        {
+            engine.settings.Save();
+            engine.Dispose();
+            gpu?.Dispose();
+            audio?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private static void Loop(Ragbox.Engine.Engine engine, AppOptions o, RaylibWindow? window, RaylibRenderer? gpu)
+    {
+        var shots = o.screenshots.OrderBy(s => s.frame).ToList();
+        int shot = 0, appliedFps = Application.targetFrameRate;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        for (int frame = 1; o.frames == 0 || frame <= o.frames; frame++)
+        {
+            if (window is not null && window.shouldClose) break;
+            if (engine.quitRequested) break;
+            if (window is not null && Application.targetFrameRate != appliedFps)
+            {
+                appliedFps = Application.targetFrameRate;
+                window.SetTargetFps(appliedFps);
+            }
+            for (; shot < shots.Count && shots[shot].frame <= frame; shot++)
+            {
+                if (gpu is not null) gpu.screenshotRequests.Add(shots[shot].path);
+                else Log.Info($"Screenshot skipped in headless mode: {shots[shot].path}");
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = o.deterministic ? 1f / 60f : (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
+            last = now;
+            engine.Tick(dt);
+        }
+    }
+}

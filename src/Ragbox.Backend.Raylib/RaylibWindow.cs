@@ -1,0 +1,56 @@
+using Raylib_cs;
+using Ragbox.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace Ragbox.Backend.Raylib;
+
+/// <summary>
+/// The game's desktop window: resizable, titled "Ragbox", vsync with a 60 fps target. Only one
+/// can be open at a time (raylib holds one GL context per process).
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool open;
+
+    /// <summary>Opens the window. Throws when no display can be had (the caller reports it).</summary>
+    public RaylibWindow(int width = 1280, int height = 720, int targetFps = 60, bool vsync = true)
+    {
+        // raylib goes on past a failed GLFW start and crashes the process; ask first.
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+            throw new InvalidOperationException("The window could not be opened: " + why);
+        // raylib talks a lot at Info; the game only wants to hear about trouble.
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(64, width), Math.Max(64, height), "Ragbox");
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY=" +
+                (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
+        open = true;
+        // Escape belongs to the game's menus, not to raylib's "close the window".
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+        // Mirrored sprites turn their quads around; a 2D game has no back faces to cull.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Whether the user asked to close the window.</summary>
+    public bool shouldClose => !open || RL.WindowShouldClose();
+
+    /// <summary>Drawing surface width in pixels.</summary>
+    public int width => RL.GetScreenWidth();
+    /// <summary>Drawing surface height in pixels.</summary>
+    public int height => RL.GetScreenHeight();
+
+    /// <summary>Changes the frame rate the window waits for (0: as fast as possible).</summary>
+    public void SetTargetFps(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
+
+    /// <summary>Closes the window (safe to call twice).</summary>
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        RL.CloseWindow();
+    }
+}

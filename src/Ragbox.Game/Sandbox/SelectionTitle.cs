@@ -1,0 +1,23 @@
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>The activity panel's title: the name of the current item, without the "(Clone)" of its copy.</summary>
+public sealed class SelectionTitle : Behaviour
+{
+    /// <summary>The label to fill.</summary>
+    public Text? label;
+    private GameObject? shown;
+
+    /// <inheritdoc/>
+    public override void Update()
+    {
+        if (label is null) return;
+        var c = ActiveItemController.Instance;
+        var item = c ? c!.currentActiveItem : null;
+        GameObject? go = item is EngineObject o && !o ? null : item?.GetItemObject();
+        if (go == shown) return;
+        shown = go;
+        label.text = go is null ? "Selected" : go.name.Replace("(Clone)", "").Trim();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Ragbox.EndToEnd.Tests;
+
+/// <summary>Starts the built App (<c>dotnet Ragbox.dll</c>) and waits for it, capturing its output.</summary>
+public static class AppProcess
+{
+    public sealed record Result(int exitCode, string stdout, string stderr);
+
+    private static readonly Lazy<string> appDll = new(Locate);
+
+    public static string AppDll => appDll.Value;
+
+    /// <summary>Runs the App with arguments; <paramref name="display"/> null runs it with no display at all.</summary>
+    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.WorkingDirectory = Path.GetTempPath();
+        if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Ragbox {string.Join(' ', args)} did not end within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    // The App's own build output next to its project, in the configuration these tests were built in.
+    private static string Locate()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        var dir = new DirectoryInfo(baseDir);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Ragbox.slnx"))) dir = dir.Parent;
+        if (dir is null) throw new InvalidOperationException($"Ragbox.slnx not found above {baseDir}");
+        string config = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var project = Path.Combine(dir.FullName, "src", "Ragbox.App");
+        var dll = Path.Combine(project, "bin", config, "net10.0", "Ragbox.dll");
+        if (!File.Exists(dll))
+        {
+            var psi = new ProcessStartInfo("dotnet", ["build", project, "-c", config, "--nologo", "-v", "q"]) { UseShellExecute = false };
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            if (p.ExitCode != 0 || !File.Exists(dll)) throw new InvalidOperationException($"Building the App failed ({dll})");
+        }
+        return dll;
+    }
+}

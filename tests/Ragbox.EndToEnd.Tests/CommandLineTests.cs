@@ -1,0 +1,64 @@
+namespace Ragbox.EndToEnd.Tests;
+
+/// <summary>The App's command line, run as a real process (no display needed).</summary>
+public class CommandLineTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "12")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size")]
+    [InlineData("--frames needs a whole number", "--frames", "-3")]
+    [InlineData("--screenshot-at needs FRAME:PATH", "--screenshot-at", "x.png")]
+    [InlineData("needs --frames", "--screenshot", "x.png")]
+    [InlineData("unknown scene 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
+    [InlineData("could not be read", "--headless", "--input", "/nonexistent/script.txt")]
+    public void Bad_command_lines_exit_2_with_a_message(string message, params string[] args)
+    {
+        var r = AppProcess.Run(null, Timeout, args);
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains(message, r.stderr);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var r = AppProcess.Run(null, Timeout, "--help");
+        Assert.Equal(0, r.exitCode);
+        foreach (var o in new[] { "--scene", "--settings", "--size", "--frames", "--screenshot", "--input", "--headless" })
+            Assert.Contains(o, r.stdout);
+    }
+
+    [Fact]
+    public void Headless_runs_its_frames_and_skips_screenshots_with_one_line()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"ragbox-headless-{Guid.NewGuid():N}.png");
+        var r = AppProcess.Run(null, Timeout, "--headless", "--frames", "30", "--screenshot", shot);
+        Assert.Equal(0, r.exitCode);
+        Assert.Single(r.stderr.Split('\n'), l => l.Contains("Screenshot skipped in headless mode"));
+        Assert.False(File.Exists(shot));
+    }
+
+    [Fact]
+    public void A_bad_input_script_names_its_line()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"ragbox-bad-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, "# fine\nframe 2 move 10 10\nframe 3 jump\n");
+        try
+        {
+            var r = AppProcess.Run(null, Timeout, "--headless", "--frames", "5", "--input", script);
+            Assert.Equal(2, r.exitCode);
+            Assert.Contains("line 3: unknown action 'jump'", r.stderr);
+        }
+        finally { File.Delete(script); }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_fails_with_exit_1_and_a_hint()
+    {
+        var r = AppProcess.Run(null, Timeout, "--frames", "2");
+        Assert.Equal(1, r.exitCode);
+        Assert.Contains("--headless", r.stderr);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ragbox.App;
+using Ragbox.Engine;
+
+namespace Ragbox.EndToEnd.Tests;
+
+/// <summary>The input script format, parsed and played into a headless engine.</summary>
+public class InputScriptTests
+{
+    [Theory]
+    [InlineData("frame 0 move 1 1", "line 1: expected 'frame N ACTION")]
+    [InlineData("frame 3", "line 1: expected 'frame N ACTION")]
+    [InlineData("# c\n\nmove 1", "line 3: 'move' needs X Y")]
+    [InlineData("frame 2 down sideways", "'down' takes an optional button")]
+    [InlineData("frame 2 drag 1 2 3 4 0", "'drag' needs X1 Y1 X2 Y2 FRAMES")]
+    [InlineData("frame 2 key hyperspace down", "unknown key 'hyperspace'")]
+    [InlineData("frame 2 key 32 down", "unknown key '32'")]
+    [InlineData("frame 2 key a hold", "'key' wants down, up or tap")]
+    [InlineData("frame 2 touch 1 down 5", "'touch ID down' needs X Y")]
+    [InlineData("frame 2 wave", "unknown action 'wave'")]
+    public void Bad_lines_are_reported_with_their_number(string text, string message)
+    {
+        Assert.Null(InputScript.Parse(text, "s", out var error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_script_plays_into_the_engine_frame_by_frame()
+    {
+        var script = InputScript.Parse("""
+            # everything at once
+            frame 2 drag 0 0 100 50 2   # down at 2, moves at 3 and 4, up at 5
+            frame 3 key space tap
+            frame 4 key A down
+            frame 6 key a up
+            frame 3 touch 7 down 10 20
+            touch 7 move 30 20          # same frame as the line before: the later position wins
+            frame 4 touch 7 up
+            frame 5 wheel -2
+            """, "s", out var error);
+        Assert.True(script is not null, error);
+        using var engine = new Ragbox.Engine.Engine(inputSource: script);
+        var input = engine.input;
+        var seen = new List<string>();
+        for (int f = 1; f <= 6; f++)
+        {
+            engine.Tick(1f / 60f);
+            seen.Add($"{f}: p={input.mousePosition} held={input.GetMouseButton(0)} down={input.GetMouseButtonDown(0)} up={input.GetMouseButtonUp(0)} " +
+                     $"space={input.GetKeyDown(KeyCode.Space)}/{input.GetKeyUp(KeyCode.Space)} a={input.GetKey(KeyCode.A)} touches={input.touchCount} wheel={input.mouseScroll}");
+        }
+        // The finger stands in for the pointer only while no button is held, so frame 3 keeps the drag's position.
+        Assert.Equal(new[]
+        {
+            "1: p=<0, 0> held=False down=False up=False space=False/False a=False touches=0 wheel=0",
+            "2: p=<0, 0> held=True down=True up=False space=False/False a=False touches=0 wheel=0",
+            "3: p=<50, 25> held=True down=False up=False space=True/True a=False touches=1 wheel=0",
+            "4: p=<100, 50> held=True down=False up=False space=False/False a=True touches=1 wheel=0",
+            "5: p=<100, 50> held=False down=False up=True space=False/False a=True touches=0 wheel=-2",
+            "6: p=<100, 50> held=False down=False up=False space=False/False a=False touches=0 wheel=0",
+        }, seen);
+    }
+
+    [Fact]
+    public void A_touch_reports_its_id_position_and_lift()
+    {
+        var script = InputScript.Parse("frame 1 touch 3 down 10 20\nframe 2 touch 3 move 15 20\nframe 3 touch 3 up", "s", out _)!;
+        using var engine = new Ragbox.Engine.Engine(inputSource: script);
+        var phases = new List<(TouchPhase, Vector2, Vector2)>();
+        for (int f = 0; f < 3; f++)
+        {
+            engine.Tick(1f / 60f);
+            var t = engine.input.GetTouch(0);
+            Assert.Equal(3, t.fingerId);
+            phases.Add((t.phase, t.position, t.deltaPosition));
+        }
+        Assert.Equal(new[]
+        {
+            (TouchPhase.Began, new Vector2(10, 20), Vector2.Zero),
+            (TouchPhase.Moved, new Vector2(15, 20), new Vector2(5, 0)),
+            (TouchPhase.Ended, new Vector2(15, 20), Vector2.Zero),
+        }, phases);
+    }
+}
