@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game;
-using GameEngine = Ragbox.Engine.Engine;
 
 namespace Ragbox.Game.Tests;
 
