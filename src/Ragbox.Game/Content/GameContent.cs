@@ -16,6 +16,7 @@ public static class GameContent
             PropTemplates.Register();
             HumanTemplates.Register();
             GunTemplates.Register();
+            Content.GearContent.Register();
         }
     }
 }
