@@ -37,7 +37,7 @@ public class MachineTests
         using var w = new GearWorld();
         var crane = w.Spawn(MachineTemplates.CraneArm, Vector2.Zero);
         w.Frames(1);
-        var boom = crane.transform.Find("Boom")!.GetComponent<subMachine>()!;
+        var boom = crane.transform.Find("Boom/Jib/Hook")!.GetComponent<subMachine>()!;
         boom.rigidbody2D!.mass = 1;
         boom.OnMouseDown();
         boom.rigidbody2D.velocity = new Vector2(speed, 0);

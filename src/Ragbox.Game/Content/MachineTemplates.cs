@@ -28,22 +28,33 @@ public static class MachineTemplates
         var rb = root.AddComponent<Rigidbody2D>();
         rb.angularDamping = 1f;
         var col = GearKit.Box(root, baseArt);
-        col.density = 6f;
+        col.density = 8f;
         col.friction = 0.9f;
         root.AddComponent<DragItem>();
         var ctrl = root.AddComponent<SubController>();
         ctrl.targetRotation = 0;
-        ctrl.torqueMultiplier = 60;
+        ctrl.torqueMultiplier = 100;
 
         var touch = GearKit.Child(root, "TouchOther", Vector2.Zero);
         GearKit.Sound(touch, GearSounds.Clank, 0.5f);
 
-        var arm1 = ArmSegment(root, "Boom", MachineArt.BaseMount, 60f, rb, 13);
-        var arm2 = ArmSegment(arm1, "Jib", MachineArt.ArmNextJoint, -75f, arm1.GetComponent<Rigidbody2D>()!, 14);
-        var anim = arm2.AddComponent<SubAnim>();
-        anim.z = 10;
+        // Each boom's hinge sits on the part below it and connects upwards, so the controller's pose
+        // torque (which goes to a joint's connected body) nudges the booms; the hinges' braking
+        // motors carry their weight.
+        var boom = ArmSegment(root, "Boom", MachineArt.BaseMount, 55f, 13);
+        Hinge(root, MachineArt.BaseMount, boom, -60, 60);
+        var jib = ArmSegment(boom, "Jib", MachineArt.ArmNextJoint, -85f, 14);
+        Hinge(boom, MachineArt.ArmNextJoint, jib, -70, 70);
+        var anim = jib.AddComponent<SubAnim>();
+        anim.z = -20;
         anim.rotationSpeed = 30;
-        ArmSegment(arm2, "Hook", MachineArt.ArmNextJoint, -60f, arm2.GetComponent<Rigidbody2D>()!, 15, scale: 0.5f);
+        // The hook hangs on a hinge of its own: a hard yank tears it off, sparks flying.
+        var hook = ArmSegment(jib, "Hook", MachineArt.ArmNextJoint, -80f, 15, scale: 0.45f);
+        Hinge(hook, Vector2.Zero, jib, -90, 90);
+        var part = hook.AddComponent<subMachine>();
+        part.Booldy = Sparks;
+        part.BloodEffect = ArtLibrary.Get("fx/wound");
+        part.GeneratedColor = new Color(0.15f, 0.15f, 0.18f, 1f);
     });
 
     /// <summary>A two-legged walker; placed frozen, it comes to life once dropped.</summary>
@@ -74,6 +85,8 @@ public static class MachineTemplates
             hinge.connectedBody = rb;
             hinge.useLimits = true;
             hinge.limits = new JointAngleLimits2D { min = -35, max = 35 };
+            hinge.useMotor = true;
+            hinge.motor = new JointMotor2D { motorSpeed = 0, maxMotorTorque = 60 };
             var part = leg.AddComponent<subMachine>();
             part.Booldy = Sparks;
             part.BloodEffect = ArtLibrary.Get("fx/wound");
@@ -81,7 +94,7 @@ public static class MachineTemplates
         }
     });
 
-    private static GameObject ArmSegment(GameObject parent, string name, Vector2 at, float angle, Rigidbody2D connectTo, int order, float scale = 1f)
+    private static GameObject ArmSegment(GameObject parent, string name, Vector2 at, float angle, int order, float scale = 1f)
     {
         var art = ArtLibrary.Get("machine/arm");
         var go = GearKit.Child(parent, name, at);
@@ -89,18 +102,22 @@ public static class MachineTemplates
         if (scale != 1f) go.transform.localScale = new Vector3(scale, 1, 1);
         GearKit.View(go, art, order);
         var rb = go.AddComponent<Rigidbody2D>();
-        rb.angularDamping = 2f;
+        rb.angularDamping = 3f;
         var col = GearKit.Box(go, art);
         col.density = 1.2f;
-        var hinge = go.AddComponent<HingeJoint2D>();
-        hinge.connectedBody = connectTo;
-        hinge.useLimits = true;
-        hinge.limits = new JointAngleLimits2D { min = -80, max = 80 };
-        var part = go.AddComponent<subMachine>();
-        part.Booldy = Sparks;
-        part.BloodEffect = ArtLibrary.Get("fx/wound");
-        part.GeneratedColor = new Color(0.15f, 0.15f, 0.18f, 1f);
         return go;
+    }
+
+    private static void Hinge(GameObject on, Vector2 anchor, GameObject to, float min, float max)
+    {
+        var hinge = on.AddComponent<HingeJoint2D>();
+        hinge.connectedBody = to.GetComponent<Rigidbody2D>();
+        hinge.anchor = anchor;
+        hinge.useLimits = true;
+        hinge.limits = new JointAngleLimits2D { min = min, max = max };
+        // A motor held at zero speed is a brake: the arm keeps its pose unless pushed hard.
+        hinge.useMotor = true;
+        hinge.motor = new JointMotor2D { motorSpeed = 0, maxMotorTorque = 40 };
     }
 
     /// <summary>Puts the machines on their page.</summary>
