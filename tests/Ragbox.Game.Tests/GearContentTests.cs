@@ -47,7 +47,8 @@ public class GearContentTests
         Assert.Equal(new[] { "Time Bomb", "Grenade", "Mine" }, Labels("Explosives"));
         Assert.Equal(7, Labels("Gear").Length);
         Assert.Equal(new[] { "Crane Arm", "Walker" }, Labels("Machines"));
-        Assert.Equal(new[] { "Spitter", "Triple" }, Labels("Monsters"));
+        Assert.Contains("Spitter", Labels("Humans"));
+        Assert.Contains("Triple", Labels("Humans"));
         Assert.Equal(new[] { "Hole", "Storm" }, Labels("Powers"));
         Assert.All(SpawnCatalog.Page("Powers").entries, e => Assert.NotNull(e.attach));
     }

@@ -129,10 +129,10 @@ public static class MonsterTemplates
         life.endScale = 0.5f;
     });
 
-    /// <summary>Puts the monsters on their page.</summary>
+    /// <summary>Puts the monsters on the humans page, after the people.</summary>
     public static void Register()
     {
-        SpawnCatalog.Add("Monsters", new SpawnEntry { label = "Spitter", template = Spitter, cost = 80, icon = () => ArtLibrary.Get("monster/spitter") });
-        SpawnCatalog.Add("Monsters", new SpawnEntry { label = "Triple", template = Triple, cost = 120, icon = () => ArtLibrary.Get("monster/triple") });
+        SpawnCatalog.Add("Humans", new SpawnEntry { label = "Spitter", template = Spitter, cost = 80, icon = () => ArtLibrary.Get("monster/spitter") });
+        SpawnCatalog.Add("Humans", new SpawnEntry { label = "Triple", template = Triple, cost = 120, icon = () => ArtLibrary.Get("monster/triple") });
     }
 }

@@ -20,6 +20,7 @@ public sealed class ExplosionEffect : Behaviour
 
     private SpriteRenderer? view;
     private float age;
+    private bool fresh;
 
     /// <inheritdoc/>
     public override void Awake() => view = GetComponent<SpriteRenderer>();
@@ -28,13 +29,19 @@ public sealed class ExplosionEffect : Behaviour
     public override void OnEnable()
     {
         age = 0;
+        fresh = true;
         Apply();
-        if (sound is not null) sound.Play();
     }
 
     /// <inheritdoc/>
     public override void Update()
     {
+        // The sound waits for the first frame shown: the pool enables every copy once while it fills.
+        if (fresh)
+        {
+            fresh = false;
+            if (sound is not null) sound.Play();
+        }
         age += Time.deltaTime;
         if (age >= lifetime)
         {
