@@ -102,17 +102,34 @@ public class MeleeTests
     {
         using var w = new GearWorld();
         var weapon = w.Spawn(MeleeTemplates.Sword, new Vector2(0, 0));
-        var me = w.Character(CharacterType.player, new Vector2(0, 0), 0, ("HandF", CharBodyType.hand, Vector2.Zero));
+        var me = w.Character(CharacterType.player, new Vector2(-30, 0), 0, ("HandF", CharBodyType.hand, new Vector2(30, 0)));
         w.Frames(2);
         var equip = weapon.GetComponentInChildren<EquipWeapon>()!;
         Assert.True(equip.equiped);
         Assert.Same(me["HandF"].transform, weapon.transform.parent);
-        var enemy = w.Character(CharacterType.enemy, new Vector2(30, 0), 0, ("Arm", CharBodyType.arm, Vector2.Zero));
+        var enemy = w.Character(CharacterType.enemy, new Vector2(10, 20), 0, ("Arm", CharBodyType.arm, new Vector2(-7, -20)));
         w.Frames(1);
-        // Carry the hand (and the sword in it) onto the enemy's arm.
-        me["HandF"].transform.position = enemy["Arm"].transform.position;
-        w.Frames(3);
+        // The hand swings by physics (not by code) into the enemy's arm 3 units ahead.
+        var hand = me["HandF"].GetComponent<Rigidbody2D>()!;
+        for (int i = 0; i < 40 && enemy.head.CurrentHealth == 100; i++)
+        {
+            hand.velocity = new Vector2(6, 0);
+            w.Frames(1);
+        }
         Assert.True(enemy.head.CurrentHealth < 100);
+        var blade = weapon.GetComponentInChildren<Sword>()!.transform;
+        Assert.True(Vector3.Distance(blade.position, weapon.transform.position) < 0.2f);
+    }
+
+    [Fact]
+    public void A_loose_blade_falls_with_its_sword()
+    {
+        using var w = new GearWorld(gravity: true);
+        var weapon = EngineObject.Instantiate(MeleeTemplates.Sword, new Vector3(0, 5, 0), Quaternion.Identity)!;
+        w.Frames(50);
+        var blade = weapon.GetComponentInChildren<Sword>()!.transform;
+        Assert.True(weapon.transform.position.Y < 2);
+        Assert.True(Vector3.Distance(blade.position, weapon.transform.position) < 0.3f);
     }
 }
 

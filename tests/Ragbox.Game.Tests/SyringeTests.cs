@@ -51,3 +51,29 @@ public class SyringeTests
         Assert.Same(man["Arm"].transform, syringe.transform.parent);
     }
 }
+
+public class SyringeFallTests
+{
+    [Fact]
+    public void A_dropped_syringe_falling_onto_a_limb_plants_itself_and_rides_along()
+    {
+        using var w = new GearWorld(gravity: true);
+        var limb = w.Limb(null, "Thigh", CharBodyType.leg, CharacterType.player, Vector2.Zero);
+        var limbBody = limb.GetComponent<Rigidbody2D>()!;
+        limbBody.gravityScale = 0;
+        limbBody.mass = 50; // the falling syringe hardly moves it
+        limb.GetComponent<BoxCollider2D>()!.size = new Vector2(1.5f, 0.4f);
+        var go = EngineObject.Instantiate(GearTemplates.GreenSyringe, new Vector3(0, 1.2f, 0), Quaternion.Identity)!;
+        var syringe = go.GetComponent<Syring>()!;
+        syringe.isDrop = CheckDrop.trueDrop;
+        w.Frames(60);
+        Assert.Same(limb.transform, go.transform.parent);
+        Assert.Equal(RigidbodyType2D.Static, syringe.rig!.bodyType);
+
+        var offset = go.transform.position - limb.transform.position;
+        limbBody.velocity = new Vector2(2, 0);
+        w.Frames(25);
+        Assert.True(limb.transform.position.X > 0.5f);
+        Assert.True(Vector3.Distance(offset, go.transform.position - limb.transform.position) < 0.01f);
+    }
+}

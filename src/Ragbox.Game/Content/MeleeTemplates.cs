@@ -47,6 +47,7 @@ public static class MeleeTemplates
             var bladeBody = blade.AddComponent<Rigidbody2D>();
             bladeBody.bodyType = RigidbodyType2D.Kinematic;
             GearKit.Box(blade, s, trigger: true);
+            blade.AddComponent<BodyFollower>();
             blade.AddComponent<GripRelay>();
             blade.AddComponent<SwordCollider>();
             var sword = blade.AddComponent<Sword>();

@@ -1,0 +1,26 @@
+using Ragbox.Engine;
+
+namespace Ragbox.Game;
+
+/// <summary>
+/// Keeps a part's own kinematic body on its parent's placement. The physics world moves every body
+/// on its own, so a blade whose body must outlive its weapon root's (a held weapon leaves the
+/// simulation) is steered onto the root every physics step instead of being dragged along.
+/// </summary>
+public sealed class BodyFollower : Behaviour
+{
+    private Rigidbody2D? body;
+
+    /// <inheritdoc/>
+    public override void Awake() => body = GetComponent<Rigidbody2D>();
+
+    /// <inheritdoc/>
+    public override void FixedUpdate()
+    {
+        var parent = transform.parent;
+        if (body is null || parent is null) return;
+        parent.Get2DPose(out var pos, out float angle, out _);
+        body.MovePosition(pos);
+        body.MoveRotation(angle * MathUtil.Rad2Deg);
+    }
+}
