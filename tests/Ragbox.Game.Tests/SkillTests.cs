@@ -62,3 +62,23 @@ public class SkillTests
         Assert.False(skill.activeStorm);
     }
 }
+
+public class SkillCameraTests
+{
+    [Fact]
+    public void A_shown_power_holds_the_camera_still_until_release()
+    {
+        using var w = new GearWorld();
+        var cam = w.camera.gameObject.AddComponent<cameraMovement>();
+        var skill = PowerTemplates.EnsureSkill();
+        w.Frames(1);
+        skill.SetActiveStorm();
+        w.input.buttons[0] = true;
+        w.Frames(30);
+        Assert.True(skill.stormSkill!.activeSelf);
+        Assert.False(cam.CheckStart);
+        w.input.buttons[0] = false;
+        w.Frames(1);
+        Assert.True(cam.CheckStart);
+    }
+}

@@ -31,6 +31,9 @@ public class Skill : Behaviour
     /// <summary>The pointer has been held long enough.</summary>
     public bool isMousePressed;
 
+    // Set while a shown power holds the camera still (the held pointer would pan it otherwise).
+    private bool holdingCamera;
+
     /// <inheritdoc/>
     public override void Start() => showDelay = timeDelay;
 
@@ -52,6 +55,11 @@ public class Skill : Behaviour
         {
             isMousePressed = false;
             showDelay = timeDelay;
+            if (holdingCamera)
+            {
+                holdingCamera = false;
+                if (cameraMovement.instance) cameraMovement.instance!.CheckStart = true;
+            }
         }
     }
 
@@ -66,12 +74,21 @@ public class Skill : Behaviour
         {
             Show(holeSkill, true);
             Show(stormSkill, false);
+            HoldCamera();
         }
         else if (activeStorm)
         {
             Show(stormSkill, true);
             Show(holeSkill, false);
+            HoldCamera();
         }
+    }
+
+    private void HoldCamera()
+    {
+        if (holdingCamera || !cameraMovement.instance) return;
+        holdingCamera = true;
+        cameraMovement.instance!.CheckStart = false;
     }
 
     private static void Show(GameObject? go, bool on)
