@@ -29,9 +29,11 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
                 frame 1 move 200 600
                 frame 10 drag 500 164 900 400 20
                 frame 12 key space tap
+                frame 33 move 525 40
+                frame 34 click
                 """);
             result = AppProcess.Run(display.display, TimeSpan.FromSeconds(90),
-                "--scene", "Showcase", "--input", script, "--frames", "40", "--settings", Path.Combine(dir, "settings.json"),
+                "--scene", "Showcase", "--input", script, "--frames", "60", "--settings", Path.Combine(dir, "settings.json"),
                 "--screenshot-at", $"5:{dir}/before.png", "--screenshot", $"{dir}/shots/after.png");
             if (File.Exists($"{dir}/before.png")) before = PngImage.Load($"{dir}/before.png");
             if (File.Exists($"{dir}/shots/after.png")) after = PngImage.Load($"{dir}/shots/after.png");
@@ -99,6 +101,17 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         Assert.True(before.Count(870, 290, 60, 60, Wood) < 100, "wood where the crate will go, before it went");
         Assert.True(after.Count(470, 525, 60, 60, Wood) < 100, "the crate is still where it started");
         Assert.True(after.Count(870, 290, 60, 60, Wood) > 1200, "the crate did not arrive under the pointer");
+    }
+
+    [Fact]
+    public void The_button_dropped_a_crate_that_falls_under_physics()
+    {
+        if (!ready) return;
+        var (before, after) = Shots();
+        // The drop button sits at the bottom centre; the crate starts high at x 1000 and falls.
+        int was = before.Count(940, 150, 110, 300, Wood), now = after.Count(940, 150, 110, 300, Wood);
+        output.WriteLine($"wood in the drop column: {was} -> {now}");
+        Assert.True(was < 100 && now > 800, $"wood in the drop column {was} -> {now}");
     }
 
     [Fact]

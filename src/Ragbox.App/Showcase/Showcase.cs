@@ -74,6 +74,38 @@ public static class Showcase
         cursor.gameObject.AddComponent<PointerMarker>().marker = cursor;
 
         new GameObject("Overlay").AddComponent<ShowcaseOverlay>();
+        Widgets(crate, sword.GetComponent<Spin>()!);
+    }
+
+    // A button that drops a physics crate onto a solid ground, and a slider for the sword's spin.
+    private static void Widgets(Sprite crate, Spin swordSpin)
+    {
+        var ground = new GameObject("Ground body");
+        ground.transform.position = new Vector3(0, GroundTop - 0.5f, 0);
+        ground.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(8, 1);
+
+        var canvas = UIFactory.CreateCanvas("Widgets");
+        var bar = UIFactory.CreatePanel(canvas, "Widget bar", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(460, 60),
+            new Color(Ink.r / 255f, Ink.g / 255f, Ink.b / 255f, 0.75f));
+        int drops = 0;
+        var button = UIFactory.CreateButton(bar, "Drop button", "drop a crate", new Vector2(200, 44), () =>
+        {
+            var body = new GameObject("Falling crate " + ++drops);
+            body.transform.position = new Vector3(0.9f, 0.85f, 0);
+            body.transform.localEulerAngles = new Vector3(0, 0, 20 * drops);
+            var r = body.AddComponent<SpriteRenderer>();
+            r.sprite = crate;
+            r.sortingOrder = 4;
+            body.AddComponent<Rigidbody2D>();
+            var box = body.AddComponent<BoxCollider2D>();
+            box.size = crate.worldSize;
+            box.offset = new Vector2(0, crate.worldSize.Y * 0.5f); // the crate's pivot is at its foot
+        });
+        button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-115, 0);
+        var slider = UIFactory.CreateSlider(bar, "Spin slider", new Vector2(200, 20), -200, 200, swordSpin.degreesPerSecond);
+        slider.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(115, 0);
+        slider.onValueChanged.AddListener(v => swordSpin.degreesPerSecond = v);
     }
 
     private static SpriteRenderer Place(string name, Sprite sprite, Vector2 at, float degrees = 0, Vector2? scale = null, int layer = 0, int order = 0)

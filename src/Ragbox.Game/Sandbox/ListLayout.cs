@@ -24,5 +24,8 @@ public sealed class ListLayout : Behaviour
             var r = transform.GetChild(i).GetComponent<RectTransform>();
             if (r is not null) r.anchoredPosition = new Vector2(0, -4 - i * spacing);
         }
+        // The list is as tall as its rows, so a scroll view around it stops at the last one.
+        var own = GetComponent<RectTransform>();
+        if (own is not null) own.sizeDelta = new Vector2(own.sizeDelta.X, n * spacing + 8);
     }
 }

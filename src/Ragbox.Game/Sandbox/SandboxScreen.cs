@@ -281,7 +281,7 @@ public static class SandboxScreen
         var viewport = GameUi.Rect(panel.transform, "Viewport", Vector2.Zero, Vector2.One, Center, new Vector2(0, -12), new Vector2(-24, -76));
         viewport.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.2f);
         viewport.gameObject.AddComponent<RectMask2D>();
-        var content = GameUi.Rect(viewport.transform, "Content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 2000));
+        var content = GameUi.Rect(viewport.transform, "Content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 40));
         var scroll = panel.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
         scroll.viewport = viewport;
