@@ -71,3 +71,37 @@ public class GearOnHumansTests
         Assert.True(foeBrain.CurrentHealth < 100);
     }
 }
+
+public class GunWieldTests
+{
+    [Fact]
+    public void A_gun_both_hands_reach_goes_to_the_front_hand_and_a_sitting_human_keeps_firing_it()
+    {
+        using var w = new GearWorld(gravity: true);
+        GameContent.RegisterAll();
+        var pool = SandboxPool.Build();
+        var ground = new GameObject("Ground") { tag = Tags.Bound };
+        ground.transform.position = new Vector3(0, -1, 0);
+        ground.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(60, 1);
+        var human = EngineObject.Instantiate(HumanTemplates.CivilianRight, new Vector3(0, 1.2f, 0), Quaternion.Identity)!;
+        w.Frames(2);
+        var hand = human.GetComponentsInChildren<BodySegment>().First(s => s.name == "HandF");
+        var gun = EngineObject.Instantiate(GunTemplates.Pistol, hand.transform.position, Quaternion.Identity)!;
+        // Until the gun templates carry their own pick-up part, arm the copy here.
+        if (gun.GetComponentInChildren<EquipWeapon>() is null) WieldKit.AddEquip(gun, TypeWeapon.gun, Vector3.Zero, WieldKit.GunRotation);
+        w.Frames(3);
+        Assert.Equal("HandF", gun.transform.parent!.name);
+
+        human.GetComponentInChildren<ActiveLiving>()!.Sit();
+        int flashes = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            w.Frames(1);
+            for (int c = 0; c < pool.transform.childCount; c++)
+                if (pool.transform.GetChild(c).gameObject.activeSelf) flashes++;
+        }
+        Assert.True(flashes > 0);
+        Assert.DoesNotContain(w.log.Lines, l => l.message == "no item");
+    }
+}

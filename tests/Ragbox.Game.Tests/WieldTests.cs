@@ -79,4 +79,21 @@ public class WieldTests
         Assert.Null(first.takeDameColl);
         Assert.False(first.equipColl!.enabled);
     }
+
+    [Fact]
+    public void A_weapon_both_hands_reach_goes_to_the_front_hand()
+    {
+        using var w = new GearWorld();
+        var equip = Weapon(w, new Vector2(3, 0), Vector3.Zero, Vector3.Zero);
+        var c = w.Character(CharacterType.player, Vector2.Zero, 0,
+            ("HandB", CharBodyType.hand, new Vector2(0.5f, -0.5f)), ("HandF", CharBodyType.hand, new Vector2(0.5f, -0.5f)));
+        equip.OnTriggerEnter2D(c.Collider("HandB"));
+        Assert.Same(c["HandF"].transform, equip.transform.parent!.parent);
+        Assert.False(c["HandB"].GetComponent<BodyType>()!.equiped);
+
+        // A back hand on its own still takes one.
+        var other = Weapon(w, new Vector2(-3, 0), Vector3.Zero, Vector3.Zero);
+        other.OnTriggerEnter2D(c.Collider("HandB"));
+        Assert.Same(c["HandB"].transform, other.transform.parent!.parent);
+    }
 }

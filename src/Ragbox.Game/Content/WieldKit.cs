@@ -13,6 +13,12 @@ public static class WieldKit
     /// <summary>Side of the square pick-up trigger around the grip, in world units.</summary>
     public const float GripTrigger = 0.4f;
 
+    /// <summary>
+    /// A gun's turn inside a hand: the arm runs down the hand's −y axis, so the barrel is turned a
+    /// quarter turn clockwise to lie along the arm, and points forward when the arm is raised to aim.
+    /// </summary>
+    public static readonly Vector3 GunRotation = new(0, 0, -90);
+
     /// <summary>Adds the pick-up part to a weapon root whose pivot is its grip.</summary>
     public static EquipWeapon AddEquip(GameObject root, TypeWeapon kind, Vector3 posEquip, Vector3 rotateEquip,
         Collider2D? takeDameColl = null)

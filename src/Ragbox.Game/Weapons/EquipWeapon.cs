@@ -44,12 +44,22 @@ public class EquipWeapon : Behaviour
         Log.Info(parentTrans?.name ?? name);
     }
 
+    /// <summary>Name of a character's front hand, the one its actions and the battle use the held weapon of.</summary>
+    public const string FrontHand = "HandF";
+
     /// <inheritdoc/>
     public override void OnTriggerEnter2D(Collider2D other)
     {
         bodyType = other.GetComponent<BodyType>();
         if (bodyType is null) return;
         if (bodyType.bodyType != CharBodyType.hand || bodyType.equiped || equiped) return;
+        // Both hands hang at the same spot; a weapon they both reach goes to the front one.
+        var front = FreeFrontHandNear(other.transform);
+        if (front is not null)
+        {
+            bodyType = front.GetComponent<BodyType>()!;
+            other = front.GetComponent<Collider2D>() ?? other;
+        }
         // Start may not have run yet when a hand meets a weapon in its first step.
         parentTrans ??= transform.parent;
         if (parentTrans is null) { Log.Error($"EquipWeapon '{name}' has no weapon root"); return; }
@@ -72,6 +82,21 @@ public class EquipWeapon : Behaviour
             parentTrans.localRotation = MathUtil.FromEuler(rotateEquip.X, -rotateEquip.Y, rotateEquip.Z);
         }
         characterType = bodyType.charType;
+    }
+
+    private static Transform? FreeFrontHandNear(Transform hand)
+    {
+        if (hand.name == FrontHand) return null;
+        var head = hand.GetComponentInParent<HeadRagdoll>();
+        if (head is null) return null;
+        foreach (var segment in head.segmentList)
+        {
+            if (!segment || segment.name != FrontHand) continue;
+            var marker = segment.GetComponent<BodyType>();
+            if (marker is null || marker.equiped) return null;
+            return Vector3.Distance(segment.transform.position, hand.position) < 0.35f ? segment.transform : null;
+        }
+        return null;
     }
 
     private static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
