@@ -46,7 +46,7 @@ internal static class GearKit
         return s;
     }
 
-    /// <summary>The named sprite, or a stand-in painted here when the art has no such picture.</summary>
+    /// <summary>The named sprite of the art library (a magenta stand-in, with a warning, if the name is unknown).</summary>
     public static Sprite Art(string name) => ArtLibrary.Get(name);
 
     /// <summary>A copy of a sprite with the pivot moved to its centre (outfit pieces sit at a segment's centre).</summary>

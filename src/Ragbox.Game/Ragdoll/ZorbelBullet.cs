@@ -6,15 +6,14 @@ namespace Ragbox.Game;
 /// <summary>A monster's spit: it flies under physics, hurts the first enemy body segment it touches (10) and is gone; it lives 3 s at most.</summary>
 public class ZorbelBullet : Behaviour
 {
-    /// <summary>Damage of one projectile.</summary>
-    public const float BulletDamage = 10;
-
     /// <summary>Carried by the template; nothing reads it (the object's own tag is what the shooter sets).</summary>
     public new string tag = "";
     /// <summary>The side of the monster that fired it.</summary>
     public CharacterType type;
     /// <summary>Its own body, found at start.</summary>
     private Rigidbody2D? rb;
+    /// <summary>Damage of one projectile.</summary>
+    public const float BulletDamage = 10;
 
     /// <summary>Its own body.</summary>
     public Rigidbody2D? Body => rb;

@@ -10,9 +10,6 @@ namespace Ragbox.Game;
 /// </summary>
 public class ZorbelShoot : Behaviour
 {
-    /// <summary>Push of each projectile, applied for one step.</summary>
-    public const float BulletForce = 1000;
-
     /// <summary>The monster's brain; a dead monster does not shoot.</summary>
     public HeadRagdoll? headRagdoll;
     /// <summary>The projectile template (a rigid body and a <see cref="ZorbelBullet"/>).</summary>
@@ -29,6 +26,8 @@ public class ZorbelShoot : Behaviour
     public bool canShoot;
     /// <summary>Length of the sight ray.</summary>
     public float combatRange = 8;
+    /// <summary>Push of each projectile, applied for one step.</summary>
+    public const float BulletForce = 1000;
 
     private bool shootFlag;
     private static readonly RaycastHit2D[] sightHits = new RaycastHit2D[32];

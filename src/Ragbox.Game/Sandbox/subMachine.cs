@@ -9,9 +9,6 @@ namespace Ragbox.Game;
 /// </summary>
 public class subMachine : Behaviour
 {
-    /// <summary>Tear threshold of the drag-force estimate; the threshold itself tears.</summary>
-    public const float forceThreshold = 500;
-
     /// <summary>Part position minus pointer position at the press; z holds the part's z.</summary>
     public Vector3 offset;
     /// <summary>The main camera's object.</summary>
@@ -28,6 +25,8 @@ public class subMachine : Behaviour
     public HingeJoint2D? hingeJoint;
     /// <summary>The part's own rigid body.</summary>
     public Rigidbody2D? rigidbody2D;
+    /// <summary>Tear threshold of the drag-force estimate; the threshold itself tears.</summary>
+    public const float forceThreshold = 500;
 
     /// <inheritdoc/>
     public override void Awake()

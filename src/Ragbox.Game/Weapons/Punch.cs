@@ -10,15 +10,14 @@ namespace Ragbox.Game;
 /// </summary>
 public class Punch : Behaviour
 {
-    /// <summary>Damage of one blow (fists have no weapon data).</summary>
-    public const float PunchDamage = 5;
-
     /// <summary>The next contact may deal a blow.</summary>
     public bool damageAble;
     /// <summary>Seconds left until the fist is re-armed.</summary>
     public float timer;
     /// <summary>Re-arming delay loaded into <see cref="timer"/> at each re-arming.</summary>
     public float damageTick = 1;
+    /// <summary>Damage of one blow (fists have no weapon data).</summary>
+    public const float PunchDamage = 5;
 
     /// <inheritdoc/>
     public override void Update()
