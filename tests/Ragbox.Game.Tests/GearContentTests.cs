@@ -43,13 +43,18 @@ public class GearContentTests
         GearContent.Register();
         GearContent.Register();
         string[] Labels(string page) => SpawnCatalog.Page(page).entries.Select(e => e.label).ToArray();
-        Assert.Equal(new[] { "Sword", "Axe", "Spear" }, Labels("Melee"));
-        Assert.Equal(new[] { "Time Bomb", "Grenade", "Mine" }, Labels("Explosives"));
-        Assert.Equal(7, Labels("Gear").Length);
-        Assert.Equal(new[] { "Crane Arm", "Walker" }, Labels("Machines"));
-        Assert.Contains("Spitter", Labels("Humans"));
-        Assert.Contains("Triple", Labels("Humans"));
-        Assert.Equal(new[] { "Hole", "Storm" }, Labels("Powers"));
+        // Other content shares these pages; ours must be there, once each and in our order.
+        void Has(string page, params string[] labels)
+        {
+            var on = Labels(page).Where(labels.Contains).ToArray();
+            Assert.Equal(labels, on);
+        }
+        Has("Melee", "Sword", "Axe", "Spear");
+        Has("Explosives", "Time Bomb", "Grenade", "Mine");
+        Has("Gear", "Syringe", "Serum", "Suit", "T-Shirt", "Plate", "Helmet", "Knight Helm");
+        Has("Machines", "Crane Arm", "Walker");
+        Has("Humans", "Spitter", "Triple");
+        Has("Powers", "Hole", "Storm");
         Assert.All(SpawnCatalog.Page("Powers").entries, e => Assert.NotNull(e.attach));
     }
 
