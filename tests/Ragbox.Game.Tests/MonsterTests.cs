@@ -10,8 +10,8 @@ public class MonsterTests
     private static (GameObject monster, ZorbelShoot shoot) Monster(GearWorld w, Template t, Vector2 at)
     {
         var m = w.Spawn(t, at);
-        // Hold the brain still so the tests see the components alone.
-        m.GetComponent<MonsterBrain>()!.enabled = false;
+        // Hold the animator still so the tests see the components alone.
+        m.GetComponent<Animator>()!.enabled = false;
         w.Frames(1);
         return (m, m.GetComponent<ZorbelShoot>()!);
     }
@@ -139,5 +139,10 @@ public class MonsterTests
         Assert.True(monster.GetComponent<ZorbelShoot>()!.canShoot);
         Assert.False(monster.GetComponent<PlomboMovement>()!.canMove);
         Assert.True(target.head.CurrentHealth < 100);
+
+        monster.GetComponent<HeadRagdoll>()!.Damage(1000);
+        w.Frames(2);
+        Assert.False(monster.GetComponent<ZorbelShoot>()!.canShoot);
+        Assert.False(monster.GetComponent<PlomboMovement>()!.canMove);
     }
 }

@@ -111,10 +111,8 @@ public static class MonsterTemplates
             var mover = root.AddComponent<PlomboMovement>();
             mover.rb = cart;
             mover.speed = speed;
-            var wiring = root.AddComponent<MonsterBrain>();
-            wiring.shooter = shoot;
-            wiring.mover = mover;
-            wiring.head = brain;
+            // The animator goes on last: its states drive the shooting and the base set up above.
+            root.AddComponent<Animator>().runtimeAnimatorController = MonsterAnimator.Create();
         });
 
     /// <summary>The monsters' green blood mark.</summary>
