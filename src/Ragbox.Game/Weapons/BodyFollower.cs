@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ragbox.Engine;
 
 namespace Ragbox.Game;
@@ -20,7 +21,10 @@ public sealed class BodyFollower : Behaviour
         var parent = transform.parent;
         if (body is null || parent is null) return;
         parent.Get2DPose(out var pos, out float angle, out _);
+        float deg = angle * MathUtil.Rad2Deg;
+        // A resting weapon asks for no move: every move restarts the body's contacts.
+        if (Vector2.DistanceSquared(pos, body.position) < 1e-10f && MathF.Abs(MathUtil.DeltaAngle(body.rotation, deg)) < 1e-3f) return;
         body.MovePosition(pos);
-        body.MoveRotation(angle * MathUtil.Rad2Deg);
+        body.MoveRotation(deg);
     }
 }
