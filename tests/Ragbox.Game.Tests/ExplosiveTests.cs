@@ -131,12 +131,20 @@ public class ExplosiveTests
             go.GetComponent<Rigidbody2D>()!.mass = 0.3f;
         });
         victim.root.GetComponent<Rigidbody2D>()!.mass = 3f;
+        HingeJoint2D farHinge = null!;
+        w.Limb(victim.root.transform, "FarHand", CharBodyType.hand, CharacterType.player, new Vector2(-3.5f, 0), go =>
+        {
+            farHinge = go.AddComponent<HingeJoint2D>();
+            farHinge.connectedBody = victim.root.GetComponent<Rigidbody2D>();
+            go.GetComponent<Rigidbody2D>()!.mass = 0.3f;
+        });
         w.Frames(1);
         var bomb = PlainBomb(w, Vector2.Zero);
         bomb.tearSpeed = 30;
         w.Frames(1);
         bomb.Explosion();
         Assert.False(hinge.enabled);
+        Assert.True(farHinge.enabled); // outside the inner half of the blast: flung, not torn
         Assert.Null(hand.GetComponent<BodySegment>()!.Brain);
         Assert.NotNull(victim.root.GetComponent<BodySegment>()!.Brain); // heavy torso stays whole
         Assert.True(victim.root.GetComponent<Rigidbody2D>()!.velocity.X > 0);

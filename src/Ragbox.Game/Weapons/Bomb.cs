@@ -22,8 +22,9 @@ public class Bomb : DragItem, IActiveItem
     /// <summary>Fuse time in seconds.</summary>
     public float explosionTime;
     /// <summary>
-    /// Speed change (impulse ÷ mass) at which a flung body segment is torn off its character;
-    /// 0 tears nothing. The blast's impulse is the same for every body, so light limbs go first.
+    /// Speed change (impulse ÷ mass) at which a flung body segment within the inner half of the
+    /// blast is torn off its character; 0 tears nothing. The blast's impulse is the same for every
+    /// body, so light limbs go first.
     /// </summary>
     public float tearSpeed;
 
@@ -65,9 +66,11 @@ public class Bomb : DragItem, IActiveItem
             if (body is null) continue;
             var d = c.transform.position;
             var dir = new Vector2(d.X - at.X, d.Y - at.Y);
-            dir = dir.Length() > 0.00001f ? Vector2.Normalize(dir) : Vector2.Zero;
+            float dist = dir.Length();
+            dir = dist > 0.00001f ? dir / dist : Vector2.Zero;
             body.AddForce(dir * explosionForce, ForceMode2D.Impulse);
-            if (tearSpeed > 0 && dir != Vector2.Zero && explosionForce / MathF.Max(0.0001f, body.mass) >= tearSpeed)
+            if (tearSpeed > 0 && dir != Vector2.Zero && dist <= explosionRadius * 0.5f
+                && explosionForce / MathF.Max(0.0001f, body.mass) >= tearSpeed)
                 TearIfAttached(c);
         }
         gameObject.SetActive(false);
