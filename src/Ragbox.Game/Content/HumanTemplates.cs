@@ -83,28 +83,68 @@ public static class HumanTemplates
 
     // Balance strengths: the trunk is held firmly, the legs a little softer so a hit makes the
     // whole figure sway before it straightens again.
-    private const float TrunkForce = 10f, HeadForce = 8f, LegForce = 7f;
+    private const float TrunkForce = 30f, HeadForce = 20f, LegForce = 24f;
 
-    /// <summary>Puts the humans on the humans page of the spawn menu.</summary>
+    /// <summary>
+    /// Puts the humans on the humans page of the spawn menu: each kind twice, facing right
+    /// ("Civilian &gt;") and facing left ("&lt; Civilian"). In a battle scene the buttons cost gold;
+    /// everywhere else they are free.
+    /// </summary>
     public static void Register()
     {
         foreach (var (label, right, left, kind, cost) in All)
         {
-            var k = kind;
-            SpawnCatalog.Add("Humans", new SpawnEntry
+            foreach (bool faceLeft in new[] { false, true })
             {
-                label = label,
-                template = right,
-                cost = cost,
-                icon = () => ArtLibrary.Human(k, HumanSegment.Head),
-                attach = (button, entry) =>
+                var k = kind;
+                bool mirrored = faceLeft;
+                SpawnCatalog.Add("Humans", new SpawnEntry
                 {
-                    var s = button.AddComponent<Spawniving>();
-                    s.RightSideTemplate = right;
-                    s.LeftSideTemplate = left;
-                    s.Cost = entry.cost;
-                },
-            });
+                    label = faceLeft ? "< " + label : label + " >",
+                    template = faceLeft ? left : right,
+                    cost = cost,
+                    icon = () => Icon(k, mirrored),
+                    attach = (button, entry) =>
+                    {
+                        var s = button.AddComponent<Spawniving>();
+                        s.RightSideTemplate = right;
+                        s.LeftSideTemplate = left;
+                        s._side = mirrored;
+                        s.Cost = entry.cost;
+                        // The campaign's battle scene sells fighters; the sandbox and the custom
+                        // battle hand them out (a custom battle button without its manager is free).
+                        s.gameMode = GameManager.Instance is { isPlayground: true } ? Spawniving.Mode.Campaign : Spawniving.Mode.Custom_battle;
+                    },
+                });
+            }
+        }
+    }
+
+    private static readonly Dictionary<(HumanKind, bool), Sprite> icons = new();
+
+    // The head, facing the way the button spawns.
+    private static Sprite Icon(HumanKind kind, bool mirrored)
+    {
+        lock (icons)
+        {
+            if (icons.TryGetValue((kind, mirrored), out var cached)) return cached;
+            var src = ArtLibrary.Human(kind, HumanSegment.Head);
+            Sprite icon = src;
+            if (mirrored)
+            {
+                var st = src.texture;
+                var t = new Texture2D(st.width, st.height) { name = st.name + " (left)", filterMode = FilterMode.Point };
+                var a = st.GetPixelSpan();
+                var d = t.GetPixelSpan();
+                int w = st.width;
+                for (int y = 0; y < st.height; y++)
+                    for (int x = 0; x < w; x++)
+                        d[y * w + x] = a[y * w + (w - 1 - x)];
+                t.Apply();
+                icon = Sprite.Create(t, new RectInt(0, 0, w, st.height), new Vector2(0.5f, 0.5f), src.pixelsPerUnit);
+            }
+            icons[(kind, mirrored)] = icon;
+            return icon;
         }
     }
 
