@@ -27,12 +27,12 @@ public class BalanceTests : IDisposable
 
     public static TheoryData<float, float, float, float, float> Cases => new()
     {
-        // start, target, force, frame, expected angle after one frame
-        { 350, 0, 6, 1 / 60f, 351 },     // +10° remaining: turns up towards 360, not back through 180
-        { 180, 0, 6, 1 / 60f, 198 },     // d = +180: the positive way
-        { 10, 0, 6, 1 / 60f, 9 },
-        { 30, 0, 100, 1 / 60f, 0 },      // force × dt ≥ 1 snaps to the target
-        { 30, 0, 0, 1 / 60f, 30 },       // force 0: left to physics
+        // start, target, force, frame, expected angle after one frame (a frame of one physics step)
+        { 350, 0, 6, 0.02f, 351.2f },    // +10° remaining: turns up towards 360, not back through 180
+        { 180, 0, 6, 0.02f, 201.6f },    // d = +180: the positive way
+        { 10, 0, 6, 0.02f, 8.8f },
+        { 30, 0, 100, 0.02f, 0 },        // force × dt ≥ 1 reaches the target in that frame
+        { 30, 0, 0, 0.02f, 30 },         // force 0: left to physics
     };
 
     [Theory]
@@ -40,8 +40,8 @@ public class BalanceTests : IDisposable
     public void One_frame_closes_the_fraction_of_the_shortest_turn(float start, float target, float force, float frame, float expected)
     {
         var (rb, _) = Segment(start, target, force);
-        engine.Tick(frame);   // Start and Update run; MoveRotation waits for the next step
-        engine.Tick(0.02f);   // a frame long enough for one physics step
+        engine.Tick(frame);   // Start and Update run: the turn is asked as a spin over the frame
+        engine.Tick(frame);   // the frame's physics step carries it out
         float step = Balance.Step(start, target, force, frame);
         Assert.Equal(expected, step, 3);
         Assert.Equal(expected, rb.rotation, 1);

@@ -21,9 +21,11 @@ internal sealed class Range : IDisposable
         });
         flash = new Template("TestFlash", r => r.AddComponent<LifeTime>().lifetime = 0.05f);
         var poolGo = new GameObject("ObjectPool");
+        poolGo.SetActive(false); // the pool fills when it wakes, so its entries go in first
         pool = poolGo.AddComponent<ObjectPool>();
         pool.preAllocations.Add(new Preallocation { gameObject = bullet, count = copies, expandable = expandable });
         pool.preAllocations.Add(new Preallocation { gameObject = flash, count = copies, expandable = expandable });
+        poolGo.SetActive(true);
         holder = new GameObject("Holder") { tag = "Left team" };
         engine.Step(1);
     }

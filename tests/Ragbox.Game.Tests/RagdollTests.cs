@@ -119,10 +119,10 @@ public class HealthTests
         var play = new GameObject("Playbtn").AddComponent<PlaygroundUIController>();
         play.playerCount = 3;
         d.head.Damage(150);
-        d.head.Damage(150);
-        Assert.Equal(2, play.playerCount);
         Assert.True(d.head.isDead);
         Assert.Equal(0, d.head.CurrentHealth);
+        d.head.Damage(150);
+        Assert.Equal(2, play.playerCount);
         d.engine.Step(110);
         Assert.True(d.root);
         d.engine.Step(20);

@@ -81,30 +81,73 @@ public static class HumanTemplates
         public static readonly Vector2 Ankle = new(-25, 30);
     }
 
+    // Masses: a dragged limb tears off when speed × mass ÷ physics step reaches 500, that is at
+    // speed × mass ≥ 10. Limbs of 0.2–0.5 tear at 20–50 units a second (a flick) and stay on at
+    // the pace of a steady drag; the chest, which has no joint, carries the most.
     // Balance strengths: the trunk is held firmly, the legs a little softer so a hit makes the
     // whole figure sway before it straightens again.
-    private const float TrunkForce = 10f, HeadForce = 8f, LegForce = 7f;
+    private const float TrunkForce = 30f, HeadForce = 20f, LegForce = 24f;
 
-    /// <summary>Puts the humans on the humans page of the spawn menu.</summary>
+    /// <summary>
+    /// Puts the humans on the humans page of the spawn menu: each kind twice, facing right
+    /// ("Civilian &gt;") and facing left ("&lt; Civilian"). In a battle scene the buttons cost gold;
+    /// everywhere else they are free.
+    /// </summary>
     public static void Register()
     {
         foreach (var (label, right, left, kind, cost) in All)
         {
-            var k = kind;
-            SpawnCatalog.Add("Humans", new SpawnEntry
+            foreach (bool faceLeft in new[] { false, true })
             {
-                label = label,
-                template = right,
-                cost = cost,
-                icon = () => ArtLibrary.Human(k, HumanSegment.Head),
-                attach = (button, entry) =>
+                var k = kind;
+                bool mirrored = faceLeft;
+                SpawnCatalog.Add("Humans", new SpawnEntry
                 {
-                    var s = button.AddComponent<Spawniving>();
-                    s.RightSideTemplate = right;
-                    s.LeftSideTemplate = left;
-                    s.Cost = entry.cost;
-                },
-            });
+                    label = faceLeft ? "< " + label : label + " >",
+                    template = faceLeft ? left : right,
+                    cost = cost,
+                    icon = () => Icon(k, mirrored),
+                    attach = (button, entry) =>
+                    {
+                        var s = button.AddComponent<Spawniving>();
+                        s.RightSideTemplate = right;
+                        s.LeftSideTemplate = left;
+                        s._side = mirrored;
+                        s.Cost = entry.cost;
+                        // The campaign's battle scene sells fighters; the sandbox and the custom
+                        // battle hand them out (a custom battle button without its manager is free).
+                        s.gameMode = GameManager.Instance is { isPlayground: true } ? Spawniving.Mode.Campaign : Spawniving.Mode.Custom_battle;
+                    },
+                });
+            }
+        }
+    }
+
+    private static readonly Dictionary<(HumanKind, bool), Sprite> icons = new();
+
+    // The head, facing the way the button spawns.
+    private static Sprite Icon(HumanKind kind, bool mirrored)
+    {
+        lock (icons)
+        {
+            if (icons.TryGetValue((kind, mirrored), out var cached)) return cached;
+            var src = ArtLibrary.Human(kind, HumanSegment.Head);
+            Sprite icon = src;
+            if (mirrored)
+            {
+                var st = src.texture;
+                var t = new Texture2D(st.width, st.height) { name = st.name + " (left)", filterMode = FilterMode.Point };
+                var a = st.GetPixelSpan();
+                var d = t.GetPixelSpan();
+                int w = st.width;
+                for (int y = 0; y < st.height; y++)
+                    for (int x = 0; x < w; x++)
+                        d[y * w + x] = a[y * w + (w - 1 - x)];
+                t.Apply();
+                icon = Sprite.Create(t, new RectInt(0, 0, w, st.height), new Vector2(0.5f, 0.5f), src.pixelsPerUnit);
+            }
+            icons[(kind, mirrored)] = icon;
+            return icon;
         }
     }
 
@@ -222,22 +265,22 @@ public static class HumanTemplates
             var origin = Vector2.Zero;
 
             // Drawing order: far limbs, trunk, near limbs, head on top of the chest.
-            var chest = b.Segment("Body", HumanSegment.UpperTorso, CharBodyType.upper, character.transform, neck, origin, null, default, 2.5f, 10, false, TrunkForce);
+            var chest = b.Segment("Body", HumanSegment.UpperTorso, CharBodyType.upper, character.transform, neck, origin, null, default, 1f, 10, false, TrunkForce);
             var chestC = Centre(chest);
-            var head = b.Segment("Head", HumanSegment.Head, CharBodyType.head, chest.transform, neck, chestC, Rb(chest), Limits.Neck, 1.2f, 14, false, HeadForce);
-            var armF = b.Segment("ArmF", HumanSegment.UpperArm, CharBodyType.arm, chest.transform, shoulder, chestC, Rb(chest), Limits.Shoulder, 0.8f, 20, false);
-            var foreF = b.Segment("ForearmF", HumanSegment.LowerArm, CharBodyType.arm, armF.transform, elbow, Centre(armF), Rb(armF), Limits.Elbow, 0.6f, 21, false);
-            b.Segment("HandF", HumanSegment.Hand, CharBodyType.hand, foreF.transform, wrist, Centre(foreF), Rb(foreF), Limits.Wrist, 0.3f, 22, false);
-            var armB = b.Segment("ArmB", HumanSegment.UpperArm, CharBodyType.arm, chest.transform, shoulder, chestC, Rb(chest), Limits.Shoulder, 0.8f, 2, true);
-            var foreB = b.Segment("ForearmB", HumanSegment.LowerArm, CharBodyType.arm, armB.transform, elbow, Centre(armB), Rb(armB), Limits.Elbow, 0.6f, 3, true);
-            b.Segment("HandB", HumanSegment.Hand, CharBodyType.hand, foreB.transform, wrist, Centre(foreB), Rb(foreB), Limits.Wrist, 0.3f, 4, true);
-            var bellyGo = b.Segment("Belly", HumanSegment.MiddleTorso, CharBodyType.middle, chest.transform, waist, chestC, Rb(chest), Limits.Spine, 2f, 9, false, TrunkForce);
-            var hips = b.Segment("Hips", HumanSegment.LowerTorso, CharBodyType.lower, bellyGo.transform, belly, Centre(bellyGo), Rb(bellyGo), Limits.Spine, 2f, 8, false, TrunkForce);
+            var head = b.Segment("Head", HumanSegment.Head, CharBodyType.head, chest.transform, neck, chestC, Rb(chest), Limits.Neck, 0.45f, 14, false, HeadForce);
+            var armF = b.Segment("ArmF", HumanSegment.UpperArm, CharBodyType.arm, chest.transform, shoulder, chestC, Rb(chest), Limits.Shoulder, 0.35f, 20, false);
+            var foreF = b.Segment("ForearmF", HumanSegment.LowerArm, CharBodyType.arm, armF.transform, elbow, Centre(armF), Rb(armF), Limits.Elbow, 0.3f, 21, false);
+            b.Segment("HandF", HumanSegment.Hand, CharBodyType.hand, foreF.transform, wrist, Centre(foreF), Rb(foreF), Limits.Wrist, 0.2f, 22, false);
+            var armB = b.Segment("ArmB", HumanSegment.UpperArm, CharBodyType.arm, chest.transform, shoulder, chestC, Rb(chest), Limits.Shoulder, 0.35f, 2, true);
+            var foreB = b.Segment("ForearmB", HumanSegment.LowerArm, CharBodyType.arm, armB.transform, elbow, Centre(armB), Rb(armB), Limits.Elbow, 0.3f, 3, true);
+            b.Segment("HandB", HumanSegment.Hand, CharBodyType.hand, foreB.transform, wrist, Centre(foreB), Rb(foreB), Limits.Wrist, 0.2f, 4, true);
+            var bellyGo = b.Segment("Belly", HumanSegment.MiddleTorso, CharBodyType.middle, chest.transform, waist, chestC, Rb(chest), Limits.Spine, 0.5f, 9, false, TrunkForce);
+            var hips = b.Segment("Hips", HumanSegment.LowerTorso, CharBodyType.lower, bellyGo.transform, belly, Centre(bellyGo), Rb(bellyGo), Limits.Spine, 0.5f, 8, false, TrunkForce);
             foreach (var (suffix, far, order) in new[] { ("F", false, 12), ("B", true, 5) })
             {
-                var leg = b.Segment("Leg" + suffix, HumanSegment.UpperLeg, CharBodyType.leg, hips.transform, hip, Centre(hips), Rb(hips), Limits.Hip, 1.5f, order, far, LegForce);
-                var shin = b.Segment("Shin" + suffix, HumanSegment.LowerLeg, CharBodyType.lowerleg, leg.transform, knee, Centre(leg), Rb(leg), Limits.Knee, 1.2f, order, far, LegForce);
-                b.Segment("Foot" + suffix, HumanSegment.Foot, CharBodyType.foot, shin.transform, ankle, Centre(shin), Rb(shin), Limits.Ankle, 0.6f, order, far);
+                var leg = b.Segment("Leg" + suffix, HumanSegment.UpperLeg, CharBodyType.leg, hips.transform, hip, Centre(hips), Rb(hips), Limits.Hip, 0.5f, order, far, LegForce);
+                var shin = b.Segment("Shin" + suffix, HumanSegment.LowerLeg, CharBodyType.lowerleg, leg.transform, knee, Centre(leg), Rb(leg), Limits.Knee, 0.4f, order, far, LegForce);
+                b.Segment("Foot" + suffix, HumanSegment.Foot, CharBodyType.foot, shin.transform, ankle, Centre(shin), Rb(shin), Limits.Ankle, 0.2f, order, far);
             }
 
             var brain = chest.AddComponent<HeadRagdoll>();

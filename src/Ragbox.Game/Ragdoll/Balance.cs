@@ -4,7 +4,7 @@ namespace Ragbox.Game;
 
 /// <summary>
 /// Keeps a body segment upright: every frame its rigid body is turned a fraction of the way back
-/// to <see cref="targetRotation"/> through the physics move-rotation request, so the rest of the
+/// to <see cref="targetRotation"/> through the physics (as a spin over the frame), so the rest of the
 /// ragdoll hangs and swings from the balanced segments. The brain and the limb drag switch it off
 /// to let the body go limp; pressing the segment with the pointer suspends it while held.
 /// </summary>
@@ -63,8 +63,15 @@ public sealed class Balance : Behaviour
     public override void Update()
     {
         if (isHolding || force == 0 || rb is null || !rb) return;
+        float dt = Time.deltaTime;
+        if (dt <= 0) return;
         float r = rb.rotation;
-        rb.MoveRotation(Step(r, targetRotation, force, Time.deltaTime));
+        float next = Step(r, targetRotation, force, dt);
+        // The turn is asked of the physics as a spin that covers it over the frame, not as a jump:
+        // a segment that jumps to its angle leaves its joints apart and the solver pulls it
+        // straight back, while a spin goes through the solver and carries the attached parts
+        // along. That is what holds the whole figure up.
+        rb.angularVelocity = (next - r) / dt;
     }
 
     /// <summary>r moved the fraction force × dt (clamped to [0, 1]) of the shortest signed turn towards the target.</summary>

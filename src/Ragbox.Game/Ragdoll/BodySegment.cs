@@ -27,9 +27,12 @@ public sealed class BodySegment : Behaviour
     private HingeJoint2D? hingeJoint;
     /// <summary>The segment's own body.</summary>
     public Rigidbody2D? rigidbody2D;
+    private float moveAskedAt = float.NaN;
     /// <summary>Pull estimate (|velocity| × mass ÷ physics step) at which a dragged limb tears off.</summary>
     public const float forceThreshold = 500;
 
+    /// <summary>The pull estimate of the last drag frame (what the tear test compared with the threshold).</summary>
+    public float LastPull { get; private set; }
     /// <summary>The character this segment belongs to, or null once torn off.</summary>
     public HeadRagdoll? Brain => brain;
     /// <summary>Whether the pointer holds this segment now.</summary>
@@ -96,9 +99,23 @@ public sealed class BodySegment : Behaviour
         }
         if (rigidbody2D is null) return;
         var mouse = GetMouseWorldPosition();
-        rigidbody2D.MovePosition(new Vector2(mouse.X + offset.X, mouse.Y + offset.Y));
-        var v = rigidbody2D.linearVelocity * (rigidbody2D.mass / Time.fixedDeltaTime);
-        float pull = v.Length();
+        var target = new Vector2(mouse.X + offset.X, mouse.Y + offset.Y);
+        // The pull is read from the speed the last physics step left, before this frame's move
+        // is asked for (the move takes effect at the next step).
+        // A frame without a physics step since the last move still shows the speed we asked
+        // for, not what the joints made of it: it has no new reading.
+        float pull = 0;
+        if (Time.fixedTime != moveAskedAt)
+        {
+            var v = rigidbody2D.linearVelocity * (rigidbody2D.mass / Time.fixedDeltaTime);
+            pull = v.Length();
+            LastPull = pull;
+        }
+        moveAskedAt = Time.fixedTime;
+        // The move is asked of the physics as the speed that gets the limb there in one step,
+        // not as a jump: a jump leaves the joint apart and the solver pulls the limb straight
+        // back, while a speed goes through the solver and drags the body along.
+        rigidbody2D.linearVelocity = (target - rigidbody2D.position) / Time.fixedDeltaTime;
         if (pull >= forceThreshold && hingeJoint is not null && isBeingDragged) TearOff();
     }
 

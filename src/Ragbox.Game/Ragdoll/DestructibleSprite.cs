@@ -19,11 +19,27 @@ public sealed class DestructibleSprite : Behaviour
     /// <summary>Pixels per world unit of the rebuilt picture. Art painted at n pixels per unit keeps its size at 2n.</summary>
     public float pixelsPerUnit = 100;
 
-    // Done at creation rather than before the first frame: a spawner switches the copy's colliders
-    // off right after creating it, so the fitted collider must exist by then.
+    private bool built;
+
+    // Done at creation rather than before the first frame when the source is already in place (a
+    // template sets it before the copy wakes): a spawner switches the copy's colliders off right
+    // after creating it, so the fitted collider must exist by then. A source set after creation
+    // is picked up before the first frame.
     /// <inheritdoc/>
     public override void Awake()
     {
+        if (baseTexture is not null) Build();
+    }
+
+    /// <inheritdoc/>
+    public override void Start()
+    {
+        if (!built) Build();
+    }
+
+    private void Build()
+    {
+        built = true;
         sr = GetComponent<SpriteRenderer>();
         if (baseTexture is null)
         {
