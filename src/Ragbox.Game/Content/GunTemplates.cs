@@ -30,6 +30,7 @@ public static class GunTemplates
     public static readonly Template FlameThrower = new("FlameThrower", root =>
     {
         var gun = Body(root, ArtLibrary.FlameThrower, GunSounds.Flame);
+        WieldKit.AddEquip(root, TypeWeapon.gun, Vector3.Zero, WieldKit.GunRotation);
         var pg = root.AddComponent<ParticleGun>();
         pg.weaponData = FlameData;
         pg._firePoint = FirePoint(root, WeaponArt.FlameThrowerMuzzle);
@@ -64,6 +65,7 @@ public static class GunTemplates
         new(name, root =>
         {
             Body(root, sprite(), sound());
+            WieldKit.AddEquip(root, TypeWeapon.gun, Vector3.Zero, WieldKit.GunRotation);
             var g = root.AddComponent<NormalGun>();
             g.weaponData = data;
             g._firePoint = FirePoint(root, muzzle());

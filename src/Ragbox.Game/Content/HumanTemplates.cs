@@ -287,6 +287,7 @@ public static class HumanTemplates
             brain.CharacterData = data;
             var parts = chest.AddComponent<BodyPart>();
             parts.listBody = chest.GetComponentsInChildren<SpriteRenderer>(true).Select(r => r.gameObject).ToArray();
+            OutfitSlots.Fill(parts, chest.transform);
         });
 
     private static Rigidbody2D Rb(GameObject go) => go.GetComponent<Rigidbody2D>()!;
