@@ -62,6 +62,25 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_that_began_on_a_screen_control_does_not_pan()
+    {
+        f.cameraMove.panSpeed = 1;
+        var canvas = EngineObject.FindObjectOfType<Canvas>()!;
+        var panel = UIFactory.CreatePanel(canvas, "Slider area", new Vector2(0, 0), new Vector2(0, 0), new Vector2(100, 100), new Vector2(200, 200),
+            Color.white);
+        var start = f.camera.transform.position;
+        f.input.pointer = new Vector2(100, 100);
+        f.input.buttons[0] = true;
+        f.Frames(1);
+        f.input.pointer = new Vector2(300, 100);
+        f.Frames(3);
+        f.input.buttons[0] = false;
+        f.Frames(1);
+        Assert.Equal(start, f.camera.transform.position);
+        Assert.True(panel);
+    }
+
+    [Fact]
     public void No_pan_while_an_item_is_held_but_a_pinch_still_zooms()
     {
         f.cameraMove.CheckStart = false;

@@ -32,6 +32,7 @@ public sealed class cameraMovement : Behaviour
     public float wheelZoomStep = 1.2f;
     private Camera? cam;
     private Vector3 lastAltMouse;
+    private bool pressOnUi;
 
     /// <summary>The view size produced by the latest pinch, before clamping.</summary>
     public float LastPinchSize => MovementSpeed;
@@ -111,9 +112,11 @@ public sealed class cameraMovement : Behaviour
         if (Input.GetMouseButtonDown(0))
         {
             lastMousePosition = mouse;
+            // A press on a screen control (a slider, a button) is not a pan, however the pointer moves after it.
+            pressOnUi = EventSystem.current is { } ui && ui.pressBeganOverUI;
             return;
         }
-        if (!Input.GetMouseButton(0)) return;
+        if (!Input.GetMouseButton(0) || pressOnUi) return;
         float factor = panSpeed + MovementSpeed / 10f;
         float dt = Time.unscaledDeltaTime;
         var move = new Vector3(-(mouse.X - lastMousePosition.X) * factor * dt, -(mouse.Y - lastMousePosition.Y) * factor * dt, 0);
