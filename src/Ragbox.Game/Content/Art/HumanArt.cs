@@ -327,7 +327,7 @@ public static class HumanArt
         float cx = x0 + w / 2f, cy = y0 + h / 2f + 1;
         // The brim rides just above the brows (the head's eyes sit at half its height), so the face stays readable.
         int brim = y0 + (int)(h * 0.5f) + 3;
-        c.Ellipse(cx, cy + 1, w / 2f + 1.5f, h / 2f + 1, Palette.Olive);
+        c.Ellipse(cx, cy, w / 2f + 1.5f, h / 2f + 1, Palette.Olive);
         c.FillRect(0, 0, c.width, brim, Color32.Clear);
         c.FillRect(x0 - 2, brim, w + 4, 1, Palette.OliveLo);
         Camo(c, 21);
