@@ -21,12 +21,15 @@ public static class ExplosiveTemplates
         fx.sound = GearKit.Sound(root, GearSounds.Explosion, 1f);
     });
 
+    // Every segment of a human (16 of them, 6.35 in all) takes the full impulse, so a blast next to
+    // one moves him at roughly 2.5 × force units a second: 5 throws a body a few metres, not out
+    // of sight. Tear speeds are set so hands and feet (0.2) go in the inner half, the rest stays.
     /// <summary>A time bomb: the fire control lights a 3 s fuse.</summary>
-    public static readonly Template TimeBomb = Make("Time Bomb", "explosive/timebomb", trigger: false, fuse: 3f, force: 16f, radius: 5f, tear: 40f);
+    public static readonly Template TimeBomb = Make("Time Bomb", "explosive/timebomb", trigger: false, fuse: 3f, force: 7f, radius: 5f, tear: 30f);
     /// <summary>A grenade that lights when it hits something and goes off a moment later.</summary>
-    public static readonly Template Grenade = Make("Grenade", "explosive/grenade", trigger: true, fuse: 1.2f, force: 12f, radius: 4f, tear: 36f);
+    public static readonly Template Grenade = Make("Grenade", "explosive/grenade", trigger: true, fuse: 1.2f, force: 5f, radius: 4f, tear: 22f);
     /// <summary>A contact mine: anything but the ground sets it off almost at once.</summary>
-    public static readonly Template Mine = Make("Mine", "explosive/mine", trigger: true, fuse: 0.15f, force: 20f, radius: 3.5f, tear: 30f);
+    public static readonly Template Mine = Make("Mine", "explosive/mine", trigger: true, fuse: 0.15f, force: 8f, radius: 3.5f, tear: 26f);
 
     /// <summary>Every bomb with its label and picture, in menu order.</summary>
     public static readonly (string label, Template template, string sprite, float cost)[] All =

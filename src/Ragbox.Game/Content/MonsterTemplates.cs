@@ -17,9 +17,8 @@ public static class MonsterTemplates
     /// <summary>The spit: a green gob that flies under physics and lives 3 s at most.</summary>
     public static readonly Template Gob = new("Gob", root =>
     {
-        var r = GearKit.View(root, ArtLibrary.Get("fx/drop"), 30);
-        r.color = new Color(0.45f, 0.95f, 0.4f, 1f);
-        root.transform.localScale = new Vector3(1.6f, 1.6f, 1);
+        GearKit.View(root, ArtLibrary.Gob, 30);
+        root.transform.localScale = new Vector3(1.4f, 1.4f, 1);
         var rb = root.AddComponent<Rigidbody2D>();
         rb.gravityScale = 0.3f;
         rb.mass = 1.5f;
@@ -68,8 +67,10 @@ public static class MonsterTemplates
             var neck = cart.AddComponent<HingeJoint2D>();
             neck.connectedBody = headBody;
             neck.anchor = MachineArt.CartMount;
+            // A locked neck: with any play the head sags to the limit and the sight ray, which
+            // runs along the muzzle, points into the monster's own cart and the ground.
             neck.useLimits = true;
-            neck.limits = new JointAngleLimits2D { min = -20, max = 20 };
+            neck.limits = new JointAngleLimits2D { min = 0, max = 0 };
             var cartMark = cart.AddComponent<BodyType>();
             cartMark.bodyType = CharBodyType.lower;
             cartMark.charType = CharacterType.enemy;
@@ -102,8 +103,8 @@ public static class MonsterTemplates
             for (int i = 0; i < muzzles.Length; i++)
             {
                 var m = GearKit.Child(root, "Muzzle" + i, muzzles[i]);
-                // Each muzzle leans a little so a volley fans out.
-                m.transform.localRotation = MathUtil.FromEuler(0, 0, (i - (muzzles.Length - 1) * 0.5f) * -8f);
+                // Each muzzle leans a little so a volley fans out; the first (which aims) only a little upwards.
+                m.transform.localRotation = MathUtil.FromEuler(0, 0, (i - (muzzles.Length - 1) * 0.5f) * -5f);
                 var mark = m.AddComponent<BodyType>();
                 mark.charType = CharacterType.enemy;
                 shoot.headTransform.Add(m.transform);
@@ -118,8 +119,8 @@ public static class MonsterTemplates
     /// <summary>The monsters' green blood mark.</summary>
     public static readonly Template MonsterBlood = new("Monster Blood", root =>
     {
-        var r = GearKit.View(root, ArtLibrary.Get("fx/splat0"), 25);
-        r.color = new Color(0.5f, 1f, 0.45f, 0.9f);
+        var r = GearKit.View(root, ArtLibrary.Goo, 25);
+        r.color = new Color(1f, 1f, 1f, 0.9f);
         root.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         var life = root.AddComponent<ExplosionEffect>();
         life.lifetime = 4f;

@@ -32,6 +32,10 @@ public static partial class ArtLibrary
     public static Sprite Explosion(int frame) => Get($"fx/explosion{Math.Clamp(frame, 0, ExplosionFrames - 1)}");
     /// <summary>A small spark, pivot centre.</summary>
     public static Sprite Spark => Get("fx/spark");
+    /// <summary>A monster's spit: a green gob with an outline, pivot centre.</summary>
+    public static Sprite Gob => Get("fx/gob");
+    /// <summary>A monster's green blood splat, pivot centre; no outline.</summary>
+    public static Sprite Goo => Get("fx/goo");
 
     private static void RegisterEffects()
     {
@@ -44,6 +48,19 @@ public static partial class ArtLibrary
         Register("fx/smoke", PaintSmoke);
         for (int i = 0; i < ExplosionFrames; i++) { int f = i; Register($"fx/explosion{i}", n => PaintExplosion(n, f)); }
         Register("fx/spark", PaintSpark);
+        Register("fx/gob", PaintGob);
+        Register("fx/goo", n => PaintSplat(n, 1, Palette.MonsterRamp));
+    }
+
+    // Drawn in its own colours: a tint can only darken, and a tinted red drop reads as dirt.
+    private static Sprite PaintGob(string name)
+    {
+        var c = new PixelCanvas(7, 6, name);
+        c.Ellipse(3.5f, 3f, 3f, 2.4f, Palette.Monster);
+        c.ShadeEdges(1, 1, Palette.MonsterRamp);
+        c.Set(2, 4, Palette.EyeWhite);
+        c.Outline();
+        return World(c, name);
     }
 
     private static Sprite PaintMuzzle(string name, int frame)
@@ -74,20 +91,23 @@ public static partial class ArtLibrary
         return World(c, name, 12, 1.5f);
     }
 
-    private static Sprite PaintSplat(string name, int variant)
+    private static Sprite PaintSplat(string name, int variant) =>
+        PaintSplat(name, variant, new Ramp(Palette.BloodBright, Palette.BloodMid, Palette.BloodDark));
+
+    private static Sprite PaintSplat(string name, int variant, Ramp ramp)
     {
         var c = new PixelCanvas(12, 12, name);
         var rng = new SeededRandom(50 + variant);
-        c.Disc(6, 6, 2.6f + variant * 0.4f, Palette.BloodMid);
+        c.Disc(6, 6, 2.6f + variant * 0.4f, ramp.mid);
         int blobs = 4 + variant * 2;
         for (int i = 0; i < blobs; i++)
         {
             float a = rng.Range(0f, MathF.Tau), d = rng.Range(2f, 4.8f), r = rng.Range(0.6f, 1.6f);
-            c.Disc(6 + MathF.Cos(a) * d, 6 + MathF.Sin(a) * d, r, Palette.BloodMid);
-            c.Capsule(6, 6, 6 + MathF.Cos(a) * d, 6 + MathF.Sin(a) * d, 0.6f, Palette.BloodMid);
+            c.Disc(6 + MathF.Cos(a) * d, 6 + MathF.Sin(a) * d, r, ramp.mid);
+            c.Capsule(6, 6, 6 + MathF.Cos(a) * d, 6 + MathF.Sin(a) * d, 0.6f, ramp.mid);
         }
-        c.ShadeEdges(1, 1, new Ramp(Palette.BloodBright, Palette.BloodMid, Palette.BloodDark));
-        c.Set(5, 7, Palette.BloodBright);
+        c.ShadeEdges(1, 1, ramp);
+        c.Set(5, 7, ramp.hi);
         return World(c, name);
     }
 

@@ -325,9 +325,11 @@ public static class HumanArt
         var c = new PixelCanvas(g.textureWidth + 2 * m, g.textureHeight + 2 * m, name);
         int x0 = 1 + m, y0 = 1 + g.extBottomPx + m, w = g.widthPx, h = g.lengthPx;
         float cx = x0 + w / 2f, cy = y0 + h / 2f + 1;
+        // The brim rides just above the brows (the head's eyes sit at half its height), so the face stays readable.
+        int brim = y0 + (int)(h * 0.5f) + 3;
         c.Ellipse(cx, cy, w / 2f + 1.5f, h / 2f + 1, Palette.Olive);
-        c.FillRect(0, 0, c.width, (int)(y0 + h * 0.55f), Color32.Clear);
-        c.FillRect(x0 - 2, (int)(y0 + h * 0.55f), w + 4, 1, Palette.OliveLo);     // brim
+        c.FillRect(0, 0, c.width, brim, Color32.Clear);
+        c.FillRect(x0 - 2, brim, w + 4, 1, Palette.OliveLo);
         Camo(c, 21);
         c.ShadeEdges(1, 1, BodyRamps);
         c.Outline();

@@ -1,0 +1,169 @@
+using Xunit.Abstractions;
+
+namespace Ragbox.EndToEnd.Tests;
+
+/// <summary>
+/// Plays the gear in a real window: two humans, the first dressed in plate and a combat helmet
+/// and handed a sword, a grenade dropped on the second one's head, then the storm summoned next
+/// to the first. Checks colour families in the shots, never exact pixels. Layout as in
+/// <see cref="SandboxWindowTests"/>: 1280 × 720, ground's top at y 566 from the top of the
+/// picture, a standing human about 93 px tall.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class GearWindowTests : IClassFixture<GearWindowTests.Run>
+{
+    public sealed class Run : IDisposable
+    {
+        private readonly string dir = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-gear-{Guid.NewGuid():N}");
+        public readonly Dictionary<string, PngImage> shots = new();
+        public AppProcess.Result? result;
+        private bool tried;
+
+        // The blast comes about 1.2 s after the grenade hits the head; a few shots around it.
+        public static readonly string[] BlastShots = { "blast1", "blast2", "blast3" };
+
+        public void Start(XDisplay display)
+        {
+            if (tried) return;
+            tried = true;
+            Directory.CreateDirectory(dir);
+            var script = Path.Combine(dir, "script.txt");
+            // Script positions are y-up. Tabs: Humans (107, 685), Melee (219, 685), Explosives
+            // (50, 631), Gear (107, 631), Powers (219, 631). Buttons: first row y 557, second 457.
+            File.WriteAllText(script, """
+                # two civilians, at x 500 and 820
+                frame 10 move 107 685
+                frame 11 click
+                frame 15 drag 50 557 500 260 15
+                frame 40 drag 50 557 820 260 15
+                # plate dropped on the first one's chest, the combat helmet on his head
+                frame 80 move 107 631
+                frame 81 click
+                frame 85 drag 135 457 500 210 15
+                frame 120 drag 219 457 500 245 15
+                # a sword on his hand
+                frame 160 move 219 685
+                frame 161 click
+                frame 165 drag 50 557 497 200 15
+                # a grenade dropped on the second one's head
+                frame 215 move 50 631
+                frame 216 click
+                frame 220 drag 135 557 822 300 15
+                # the storm, held next to the first one
+                frame 340 move 219 631
+                frame 341 click
+                frame 345 move 135 557
+                frame 346 click
+                frame 355 move 600 200
+                frame 356 down
+                frame 420 up
+                """);
+            var shotsAt = new[]
+            {
+                ("bare", 75), ("dressed", 155), ("sword", 210), ("lit", 300),
+                ("blast1", 322), ("blast2", 326), ("blast3", 330), ("prestorm", 350), ("storm", 418),
+            };
+            var args = new List<string> { "--scene", "Game", "--input", script, "--frames", "425", "--settings", Path.Combine(dir, "settings.json") };
+            foreach (var (name, frame) in shotsAt) { args.Add("--screenshot-at"); args.Add($"{frame}:{dir}/{name}.png"); }
+            result = AppProcess.Run(display.display, TimeSpan.FromSeconds(120), args.ToArray());
+            foreach (var (name, _) in shotsAt)
+                if (File.Exists($"{dir}/{name}.png")) shots[name] = PngImage.Load($"{dir}/{name}.png");
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private readonly Run run;
+    private readonly ITestOutputHelper output;
+    private readonly bool ready;
+
+    public GearWindowTests(XDisplay display, Run run, ITestOutputHelper output)
+    {
+        this.run = run;
+        this.output = output;
+        ready = display.Require(output);
+        if (ready) run.Start(display);
+    }
+
+    private PngImage Shot(string name)
+    {
+        var r = run.result!;
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}; stderr:\n{r.stderr}");
+        Assert.True(run.shots.ContainsKey(name), $"screenshot {name} missing; stderr:\n{r.stderr}");
+        return run.shots[name];
+    }
+
+    // Plate and blade steel: a cool grey (the sky and the city behind are much bluer).
+    private static bool Metal((byte r, byte g, byte b, byte a) p)
+    {
+        int max = Math.Max(p.r, Math.Max(p.g, p.b)), min = Math.Min(p.r, Math.Min(p.g, p.b));
+        return max - min < 32 && (p.r + p.g + p.b) / 3 is > 80 and < 240;
+    }
+    private static bool Olive((byte r, byte g, byte b, byte a) p) => p.g is > 80 and < 190 && p.g >= p.r && p.r > p.b + 15;
+    private static bool Fire((byte r, byte g, byte b, byte a) p) => p.r > 220 && p.g is > 90 and < 245 && p.b < 130;
+    private static bool Shirt((byte r, byte g, byte b, byte a) p) => p.r > 110 && p.r > 2 * p.g && p.r > 2 * p.b;
+    private static bool Pale((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g > 210 && p.b > 215;
+
+    // The first human's torso and head, the second human's shirt (picture coordinates, y down).
+    private const int TorsoX = 488, TorsoY = 480, TorsoW = 26, TorsoH = 64;
+
+    [Fact]
+    public void Plate_and_helmet_change_his_look_and_give_armor_points()
+    {
+        if (!ready) return;
+        var bare = Shot("bare");
+        var dressed = Shot("dressed");
+        int before = bare.Count(TorsoX, TorsoY, TorsoW, TorsoH, Metal), after = dressed.Count(TorsoX, TorsoY, TorsoW, TorsoH, Metal);
+        int helmBefore = bare.Count(486, 458, 32, 30, Olive), helmAfter = dressed.Count(486, 458, 32, 30, Olive);
+        output.WriteLine($"plate pixels on the torso: {before} -> {after}; helmet pixels on the head: {helmBefore} -> {helmAfter}");
+        Assert.True(after > before + 250, $"no plate on his torso ({before} -> {after} metal pixels)");
+        Assert.True(helmAfter > helmBefore + 40, $"no helmet on his head ({helmBefore} -> {helmAfter} olive pixels)");
+        Assert.Contains("Current arr point: 80", run.result!.stderr);
+    }
+
+    [Fact]
+    public void The_sword_dropped_on_his_hand_is_held_up_in_front_of_him()
+    {
+        if (!ready) return;
+        var dressed = Shot("dressed");
+        var sword = Shot("sword");
+        // The blade rises from the hand at his hip, up and forward, in front of the plate.
+        int before = dressed.Count(506, 476, 34, 44, Metal), after = sword.Count(506, 476, 34, 44, Metal);
+        int onGround = sword.Count(506, 545, 80, 20, Metal);
+        output.WriteLine($"steel above the hand: {before} -> {after}; steel on the ground in front: {onGround}");
+        Assert.True(after > before + 40, $"no blade held up from the hand ({before} -> {after})");
+        Assert.True(onGround < 40, $"the sword lies on the ground ({onGround})");
+        Assert.Contains("Sword(Clone)", run.result!.stderr);
+    }
+
+    [Fact]
+    public void The_grenade_blows_up_next_to_the_second_human_and_throws_him()
+    {
+        if (!ready) return;
+        var lit = Shot("lit");
+        int fireBefore = lit.Count(660, 360, 340, 220, Fire);
+        int fire = Run.BlastShots.Max(n => Shot(n).Count(660, 360, 340, 220, Fire));
+        int shirtBefore = lit.Count(800, 470, 45, 50, Shirt), shirtAfter = Shot("prestorm").Count(800, 470, 45, 50, Shirt);
+        output.WriteLine($"fire pixels: {fireBefore} -> {fire}; his shirt where he stood: {shirtBefore} -> {shirtAfter}");
+        Assert.True(shirtBefore > 80, $"the second human is not standing at x 820 before the blast ({shirtBefore})");
+        Assert.True(fire > fireBefore + 300, $"no explosion to be seen ({fireBefore} -> {fire} fire pixels)");
+        Assert.True(shirtAfter < shirtBefore / 3, $"the blast did not move him ({shirtBefore} -> {shirtAfter})");
+    }
+
+    [Fact]
+    public void The_storm_shows_and_pushes_the_armored_human_away()
+    {
+        if (!ready) return;
+        var pre = Shot("prestorm");
+        var storm = Shot("storm");
+        int plateBefore = pre.Count(460, 460, 80, 106, Metal), plateAfter = storm.Count(460, 460, 80, 106, Metal);
+        int paleBefore = pre.Count(520, 420, 160, 160, Pale), paleAfter = storm.Count(520, 420, 160, 160, Pale);
+        output.WriteLine($"plate where he stood: {plateBefore} -> {plateAfter}; storm rings: {paleBefore} -> {paleAfter}");
+        Assert.True(plateBefore > 250, $"the armored human is not at x 500 before the storm ({plateBefore})");
+        Assert.True(paleAfter > paleBefore + 150, $"no storm to be seen ({paleBefore} -> {paleAfter})");
+        Assert.True(plateAfter < plateBefore / 2, $"the storm did not push him ({plateBefore} -> {plateAfter})");
+    }
+}
