@@ -38,7 +38,10 @@ public static class EffectTemplates
         rb.bodyType = RigidbodyType2D.Kinematic;
         var c = root.AddComponent<BoxCollider2D>();
         c.isTrigger = true;
-        c.size = new Vector2(0.2f, 0.05f);
+        // The projectile steps up to 0.7 units a frame: its trigger reaches back over that
+        // stretch so it cannot skip over a thin limb between two frames.
+        c.size = new Vector2(0.8f, 0.05f);
+        c.offset = new Vector2(-0.3f, 0);
         var b = root.AddComponent<BulletTest>();
         b.bulletSpeed = 40;
         b.lifetime = 1.5f;
