@@ -13,6 +13,9 @@ public static class EffectTemplates
         var r = root.AddComponent<SpriteRenderer>();
         r.sprite = ArtLibrary.BloodSplat(0);
         r.sortingOrder = 30;
+        // Marks come from the pool and go back to it after a while, so a long fight does not
+        // pile up objects or allocate per hit.
+        root.AddComponent<LifeTime>().lifetime = 30;
     });
 
     /// <summary>The wound picture drawn inside a torn limb's outline (shown at 0.154 scale).</summary>
@@ -52,5 +55,6 @@ public static class EffectTemplates
     {
         SandboxPool.Register(MuzzleFlash, 20, true);
         SandboxPool.Register(Bullet, 40, true);
+        SandboxPool.Register(BloodMark, 96, true);
     }
 }
