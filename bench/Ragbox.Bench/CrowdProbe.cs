@@ -27,3 +27,25 @@ public static class CrowdProbe
         }
     }
 }
+
+/// <summary>Bytes per frame of each gun kind firing, to find who allocates.</summary>
+public static class GunAllocProbe
+{
+    /// <summary>Prints bytes per frame per gun kind.</summary>
+    public static void Run()
+    {
+        var g = RagdollFigures.GunRange(20);
+        for (int k = 0; k < 5; k++)
+        {
+            var guns = g.guns.Where((_, i) => i % 5 == k).ToList();
+            for (int i = 0; i < 120; i++) { foreach (var x in guns) x.Active(); g.engine.Tick(1f / 60); }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++) { foreach (var x in guns) x.Active(); g.engine.Tick(1f / 60); }
+            Console.WriteLine($"{guns[0].name}: {(GC.GetAllocatedBytesForCurrentThread() - before) / 300.0:F1} bytes per frame");
+        }
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) g.engine.Tick(1f / 60);
+        Console.WriteLine($"idle: {(GC.GetAllocatedBytesForCurrentThread() - b0) / 300.0:F1} bytes per frame");
+        g.engine.Dispose();
+    }
+}
