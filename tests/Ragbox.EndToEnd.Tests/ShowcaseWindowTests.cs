@@ -31,7 +31,7 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
                 frame 12 key space tap
                 """);
             result = AppProcess.Run(display.display, TimeSpan.FromSeconds(90),
-                "--input", script, "--frames", "40", "--settings", Path.Combine(dir, "settings.json"),
+                "--scene", "Showcase", "--input", script, "--frames", "40", "--settings", Path.Combine(dir, "settings.json"),
                 "--screenshot-at", $"5:{dir}/before.png", "--screenshot", $"{dir}/shots/after.png");
             if (File.Exists($"{dir}/before.png")) before = PngImage.Load($"{dir}/before.png");
             if (File.Exists($"{dir}/shots/after.png")) after = PngImage.Load($"{dir}/shots/after.png");
