@@ -101,6 +101,24 @@ public class HumanFeelTests
     }
 
     [Fact]
+    public void A_double_click_on_the_chest_selects_it_and_it_gets_up_again_after_going_limp()
+    {
+        using var s = new Sandbox(HumanTemplates.CivilianLeft);
+        s.engine.Step(200); // asleep by now
+        float y = s.ChestY;
+        var cam = Camera.main!;
+        // The back of the chest, clear of the front arm that hangs over it.
+        s.input.pointer = cam.WorldToScreenPoint(s.Part("Body").transform.position + new Vector3(0.1f, -0.05f, 0)).XY();
+        for (int k = 0; k < 2; k++) { s.input.buttons[0] = true; s.engine.Step(3); s.input.buttons[0] = false; s.engine.Step(3); }
+        Assert.True(s.engine.logCapture.Contains("Double Clicked!"));
+        Assert.Same(s.brain.GetComponent<ActiveLiving>(), ActiveItemController.Instance!.currentActiveItem);
+        s.engine.Step(360);
+        Assert.All(s.brain.balanceObject, b => Assert.False(b.holding));
+        Assert.InRange(MathUtil.DeltaAngle(0, s.brain.GetComponent<Rigidbody2D>()!.rotation), -8f, 8f);
+        Assert.InRange(s.ChestY, y - 0.12f, y + 0.1f);
+    }
+
+    [Fact]
     public void A_steady_drag_goes_limp_without_tearing_and_the_human_stands_up_after()
     {
         using var s = new Sandbox();

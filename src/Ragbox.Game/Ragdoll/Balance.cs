@@ -49,6 +49,9 @@ public sealed class Balance : Behaviour
     /// <summary>Spin in degrees a second below which a segment counts as holding its angle.</summary>
     public const float RestingSpin = 1.5f;
 
+    /// <summary>The segment's body (found at start).</summary>
+    internal Rigidbody2D? Body => rb;
+
     /// <summary>Whether the pointer is pressing this segment.</summary>
     internal bool holding => isHolding;
 
@@ -91,6 +94,12 @@ public sealed class Balance : Behaviour
         float t = Math.Clamp(force * dt, 0f, 1f);
         return r + t * d;
     }
+
+    // A drag switches every balance of the character off, and a switched-off component misses
+    // the pointer's release: without this the segment would count as held for good once the
+    // brain switches it back on.
+    /// <inheritdoc/>
+    public override void OnEnable() => isHolding = false;
 
     /// <inheritdoc/>
     public override void OnMouseDown() => isHolding = true;

@@ -99,6 +99,7 @@ public sealed class HeadRagdoll : Behaviour
     // Quiet one-second ticks in a row before a standing character is put to sleep.
     private const int QuietTicksToSleep = 2;
     private const float QuietSpeed = 0.2f;
+    private const float UprightSlack = 12f;
     private int quietTicks;
 
     // A standing character holds itself up against gravity by its balance, so physics never
@@ -116,6 +117,14 @@ public sealed class HeadRagdoll : Behaviour
             var rb = segmentList[i] ? segmentList[i].rigidbody2D : null;
             if (rb is null || rb.IsSleeping()) continue;
             if (rb.linearVelocity.Length() > QuietSpeed) { quietTicks = 0; return; }
+        }
+        // Only a character that stands as it should: one still on its way up keeps trying.
+        for (int i = 0; i < balanceObject.Count; i++)
+        {
+            var b = balanceObject[i];
+            var rb = b ? b.Body : null;
+            if (rb is null) continue;
+            if (MathF.Abs(MathUtil.DeltaAngle(rb.rotation, b.targetRotation)) > UprightSlack) { quietTicks = 0; return; }
         }
         if (++quietTicks < QuietTicksToSleep) return;
         for (int i = 0; i < segmentList.Count; i++)

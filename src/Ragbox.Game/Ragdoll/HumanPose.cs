@@ -43,6 +43,10 @@ public sealed class HumanPose : Behaviour
         armF = Find("ArmF")?.GetComponent<Rigidbody2D>();
         foreF = Find("ForearmF")?.GetComponent<Rigidbody2D>();
         handF = Find("HandF")?.GetComponent<Rigidbody2D>();
+        footF = Find("FootF")?.GetComponent<Rigidbody2D>();
+        footB = Find("FootB")?.GetComponent<Rigidbody2D>();
+        var chestT = brain?.transform;
+        if (chestT is not null && footF is not null) chestHeight = chestT.position.Y - footF.transform.position.Y;
         // Soles that slide: the walk moves the body at a steady pace and the legs only swing for
         // the look, so a foot that grips the ground would trip the walker over it.
         foreach (var foot in new[] { "FootF", "FootB" })
@@ -64,6 +68,7 @@ public sealed class HumanPose : Behaviour
     /// <inheritdoc/>
     public override void FixedUpdate()
     {
+        if (Standing) LiftChest();
         if (!Standing || walk <= 0.01f || brain!.thisSegment is null) return;
         if (!walking) { walking = true; brain.WakeUp(); }
         // Every live part gets the same horizontal pace, so the body moves as one and the legs'
@@ -78,6 +83,28 @@ public sealed class HumanPose : Behaviour
             rb.linearVelocity = new System.Numerics.Vector2(v.X + (target - v.X) * 0.25f, v.Y);
         }
     }
+
+    // Getting up: balance turns each part upright, but a body lying on the ground cannot turn its
+    // legs under itself. While it stands up, the chest is drawn up towards its standing height
+    // above the feet, as if by a string, and the balanced parts straighten beneath it.
+    private void LiftChest()
+    {
+        var chest = brain!.thisSegment?.rigidbody2D;
+        if (chest is null || chestHeight <= 0) return;
+        float feet = float.MaxValue;
+        if (footF) feet = MathF.Min(feet, footF!.position.Y);
+        if (footB) feet = MathF.Min(feet, footB!.position.Y);
+        if (feet == float.MaxValue) return;
+        float gap = chestHeight - (chest.position.Y - feet);
+        if (gap < LiftSlack) return;
+        var v = chest.linearVelocity;
+        float up = MathF.Min(MaxLift, gap * LiftRate);
+        if (v.Y < up) chest.linearVelocity = new System.Numerics.Vector2(v.X, up);
+    }
+
+    private const float LiftSlack = 0.15f, LiftRate = 4f, MaxLift = 2.5f;
+    private Rigidbody2D? footF, footB;
+    private float chestHeight;
 
     /// <inheritdoc/>
     public override void Update()
