@@ -11,6 +11,8 @@ public static class Program
         // A window-bound Stopwatch loop: BenchmarkDotNet's child processes cannot share one GL window.
         if (args.Length > 0 && args[0] == "sprites") { SpriteDrawBench.Run(); return; }
         if (args.Length > 0 && args[0] == "ragdoll-figures") { RagdollFigures.Run(); return; }
+        if (args.Length > 0 && args[0] == "gun-alloc") { GunAllocProbe.Run(); return; }
+        if (args.Length > 0 && args[0] == "crowd-probe") { CrowdProbe.Run(args.Skip(1).Select(int.Parse).DefaultIfEmpty(100).ToArray()); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

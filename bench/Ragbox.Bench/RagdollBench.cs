@@ -95,7 +95,7 @@ public static class RagdollFigures
     /// <summary>Prints the figures.</summary>
     public static void Run()
     {
-        foreach (int n in new[] { 50, 100, 150, 200, 250 })
+        foreach (int n in new[] { 25, 50, 75, 100, 150 })
         {
             using var e = Crowd(n);
             var times = new List<double>();
@@ -106,7 +106,14 @@ public static class RagdollFigures
                 times.Add(sw.Elapsed.TotalMilliseconds);
             }
             times.Sort();
-            Console.WriteLine($"humans {n}: median frame {times[times.Count / 2]:F2} ms, p90 {times[times.Count * 9 / 10]:F2} ms");
+            // The same scene, one physics step alone against one whole frame that runs one step.
+            var st = Stopwatch.StartNew();
+            for (int i = 0; i < 30; i++) e.physics.Simulate(0.02f);
+            double step = st.Elapsed.TotalMilliseconds / 30;
+            st.Restart();
+            for (int i = 0; i < 30; i++) e.Tick(0.02f);
+            double frame = st.Elapsed.TotalMilliseconds / 30;
+            Console.WriteLine($"humans {n}: median frame {times[times.Count / 2]:F2} ms, p90 {times[times.Count * 9 / 10]:F2} ms; one-step frame {frame:F2} ms vs step alone {step:F2} ms (ratio {frame / step:F2})");
         }
 
         var g = GunRange(20);

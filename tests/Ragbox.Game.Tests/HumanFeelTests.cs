@@ -85,6 +85,40 @@ public class HumanFeelTests
     }
 
     [Fact]
+    public void A_human_standing_still_falls_asleep_and_a_blow_wakes_it()
+    {
+        using var s = new Sandbox();
+        var bodies = s.human.GetComponentsInChildren<Rigidbody2D>();
+        s.engine.Step(240);
+        Assert.All(bodies, b => Assert.True(b.IsSleeping(), b.name + " is awake"));
+        float y = s.ChestY;
+        s.Part("Belly").Hit(s.brain.transform, s.Part("Belly").transform.position.XY(), 5);
+        s.Part("Belly").rigidbody2D!.AddForce(new Vector2(60, 0), ForceMode2D.Impulse);
+        s.engine.Step(10);
+        Assert.Contains(bodies, b => !b.IsSleeping());
+        s.engine.Step(300);
+        Assert.InRange(s.ChestY, y - 0.1f, y + 0.1f);
+    }
+
+    [Fact]
+    public void A_double_click_on_the_chest_selects_it_and_it_gets_up_again_after_going_limp()
+    {
+        using var s = new Sandbox(HumanTemplates.CivilianLeft);
+        s.engine.Step(200); // asleep by now
+        float y = s.ChestY;
+        var cam = Camera.main!;
+        // The back of the chest, clear of the front arm that hangs over it.
+        s.input.pointer = cam.WorldToScreenPoint(s.Part("Body").transform.position + new Vector3(0.1f, -0.05f, 0)).XY();
+        for (int k = 0; k < 2; k++) { s.input.buttons[0] = true; s.engine.Step(3); s.input.buttons[0] = false; s.engine.Step(3); }
+        Assert.True(s.engine.logCapture.Contains("Double Clicked!"));
+        Assert.Same(s.brain.GetComponent<ActiveLiving>(), ActiveItemController.Instance!.currentActiveItem);
+        s.engine.Step(360);
+        Assert.All(s.brain.balanceObject, b => Assert.False(b.holding));
+        Assert.InRange(MathUtil.DeltaAngle(0, s.brain.GetComponent<Rigidbody2D>()!.rotation), -8f, 8f);
+        Assert.InRange(s.ChestY, y - 0.12f, y + 0.1f);
+    }
+
+    [Fact]
     public void A_steady_drag_goes_limp_without_tearing_and_the_human_stands_up_after()
     {
         using var s = new Sandbox();
@@ -140,5 +174,55 @@ public class HingeSignTests
         for (int i = 0; i < 10; i++) { crb.angularVelocity = 200; e.Step(1, 0.02f); } // counter-clockwise
         Assert.True(crb.rotation > 5, $"child turned {crb.rotation}°");
         Assert.Equal(crb.rotation, j.jointAngle, 1);
+    }
+}
+
+public class HumanActionTests
+{
+    private static ActiveLiving Living(Sandbox s) => s.brain.GetComponent<ActiveLiving>()!;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Forward_walks_the_facing_way_at_a_steady_pace_without_falling(bool right)
+    {
+        using var s = new Sandbox(right ? HumanTemplates.CivilianRight : HumanTemplates.CivilianLeft);
+        float y = s.ChestY;
+        Living(s).Walk();
+        s.engine.Step(60);
+        float x1 = s.brain.transform.position.X;
+        s.engine.Step(120);
+        float x2 = s.brain.transform.position.X;
+        float pace = (x2 - x1) / 2f * (right ? 1 : -1);
+        Assert.InRange(pace, 0.6f, 1.6f);
+        Assert.InRange(s.ChestY, y - 0.15f, y + 0.1f);
+        Assert.InRange(MathUtil.DeltaAngle(0, s.brain.GetComponent<Rigidbody2D>()!.rotation), -10f, 10f);
+        Living(s).Stop();
+        s.engine.Step(120);
+        Assert.InRange(MathF.Abs(s.brain.GetComponent<Rigidbody2D>()!.linearVelocity.X), 0, 0.3f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Shoot_raises_the_front_arm_to_horizontal(bool right)
+    {
+        using var s = new Sandbox(right ? HumanTemplates.CivilianRight : HumanTemplates.CivilianLeft);
+        Living(s).Aim();
+        s.engine.Step(60);
+        float arm = MathUtil.DeltaAngle(0, s.Part("ArmF").rigidbody2D!.rotation);
+        Assert.InRange(arm * (right ? 1 : -1), 75f, 105f);
+    }
+
+    [Fact]
+    public void Swing_swings_the_front_arm_over_and_back()
+    {
+        using var s = new Sandbox();
+        Living(s).Slash();
+        float most = 0;
+        for (int i = 0; i < 30; i++) { s.engine.Tick(1f / 60); most = MathF.Max(most, MathUtil.DeltaAngle(0, s.Part("ArmF").rigidbody2D!.rotation)); }
+        Assert.True(most > 100, $"the arm rose only to {most}°");
+        s.engine.Step(90);
+        Assert.InRange(MathUtil.DeltaAngle(0, s.Part("ArmF").rigidbody2D!.rotation), -40f, 40f);
     }
 }

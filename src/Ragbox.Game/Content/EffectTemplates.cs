@@ -13,6 +13,9 @@ public static class EffectTemplates
         var r = root.AddComponent<SpriteRenderer>();
         r.sprite = ArtLibrary.BloodSplat(0);
         r.sortingOrder = 30;
+        // Marks come from the pool and go back to it after a while, so a long fight does not
+        // pile up objects or allocate per hit.
+        root.AddComponent<LifeTime>().lifetime = 30;
     });
 
     /// <summary>The wound picture drawn inside a torn limb's outline (shown at 0.154 scale).</summary>
@@ -38,7 +41,10 @@ public static class EffectTemplates
         rb.bodyType = RigidbodyType2D.Kinematic;
         var c = root.AddComponent<BoxCollider2D>();
         c.isTrigger = true;
-        c.size = new Vector2(0.2f, 0.05f);
+        // The projectile steps up to 0.7 units a frame: its trigger reaches back over that
+        // stretch so it cannot skip over a thin limb between two frames.
+        c.size = new Vector2(0.8f, 0.05f);
+        c.offset = new Vector2(-0.3f, 0);
         var b = root.AddComponent<BulletTest>();
         b.bulletSpeed = 40;
         b.lifetime = 1.5f;
@@ -49,5 +55,6 @@ public static class EffectTemplates
     {
         SandboxPool.Register(MuzzleFlash, 20, true);
         SandboxPool.Register(Bullet, 40, true);
+        SandboxPool.Register(BloodMark, 96, true);
     }
 }

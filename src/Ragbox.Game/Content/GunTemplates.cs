@@ -8,13 +8,13 @@ namespace Ragbox.Game;
 public static class GunTemplates
 {
     /// <summary>Pistol numbers.</summary>
-    public static readonly WeaponData PistolData = new() { weapName = "Pistol", damage = 15, fireRate = 3, destructionRadius = 4, knockbackPower = 400 };
+    public static readonly WeaponData PistolData = new() { weapName = "Pistol", damage = 15, fireRate = 3, destructionRadius = 4, knockbackPower = 60 };
     /// <summary>Rifle numbers.</summary>
-    public static readonly WeaponData RifleData = new() { weapName = "Rifle", damage = 25, fireRate = 4, destructionRadius = 4, knockbackPower = 700 };
+    public static readonly WeaponData RifleData = new() { weapName = "Rifle", damage = 25, fireRate = 4, destructionRadius = 4, knockbackPower = 100 };
     /// <summary>Submachine gun numbers.</summary>
-    public static readonly WeaponData SmgData = new() { weapName = "Submachine gun", damage = 8, fireRate = 12, destructionRadius = 2, knockbackPower = 250 };
+    public static readonly WeaponData SmgData = new() { weapName = "Submachine gun", damage = 8, fireRate = 12, destructionRadius = 2, knockbackPower = 35 };
     /// <summary>Sniper rifle numbers.</summary>
-    public static readonly WeaponData SniperData = new() { weapName = "Sniper rifle", damage = 80, fireRate = 0.8f, destructionRadius = 6, knockbackPower = 2000 };
+    public static readonly WeaponData SniperData = new() { weapName = "Sniper rifle", damage = 80, fireRate = 0.8f, destructionRadius = 6, knockbackPower = 300 };
     /// <summary>Flame-thrower numbers.</summary>
     public static readonly WeaponData FlameData = new() { weapName = "Flame-thrower", damage = 3, fireRate = 10, destructionRadius = 2, knockbackPower = 0 };
 
@@ -93,11 +93,14 @@ public static class GunTemplates
         return rb;
     }
 
+    private const float MuzzleClearance = 0.04f;
+
     private static Transform FirePoint(GameObject root, Vector2 at)
     {
         var fp = new GameObject("FirePoint");
         fp.transform.SetParent(root.transform, false);
-        fp.transform.localPosition = new Vector3(at, 0);
+        // Just past the barrel's end: a ray that starts inside the gun's own collider would hit the gun.
+        fp.transform.localPosition = new Vector3(at.X + MuzzleClearance, at.Y, 0);
         return fp.transform;
     }
 }

@@ -175,7 +175,9 @@ public static class HumanTemplates
             Vector2 jointWorld, Vector2 parentCentreWorld, Rigidbody2D? parentBody, Vector2 limits,
             float mass, int order, bool far, float balanceForce = 0)
         {
-            var go = new GameObject(name);
+            // Every part carries the character's side tag (the root's "Player"): a gun's ray ignores
+            // a first hit on its own side's tag, and loose guns take the untagged container's.
+            var go = new GameObject(name) { tag = Tags.Player };
             go.layer = Layers.Body;
             go.transform.SetParent(parent, false);
             var centre = jointWorld + M(CentreFromPivot(seg));

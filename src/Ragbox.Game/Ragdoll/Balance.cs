@@ -46,6 +46,12 @@ public sealed class Balance : Behaviour
         }
     }
 
+    /// <summary>Spin in degrees a second below which a segment counts as holding its angle.</summary>
+    public const float RestingSpin = 1.5f;
+
+    /// <summary>The segment's body (found at start).</summary>
+    internal Rigidbody2D? Body => rb;
+
     /// <summary>Whether the pointer is pressing this segment.</summary>
     internal bool holding => isHolding;
 
@@ -71,7 +77,11 @@ public sealed class Balance : Behaviour
         // a segment that jumps to its angle leaves its joints apart and the solver pulls it
         // straight back, while a spin goes through the solver and carries the attached parts
         // along. That is what holds the whole figure up.
-        rb.angularVelocity = (next - r) / dt;
+        float spin = (next - r) / dt;
+        // A sleeping body is left alone: its brain put it to sleep standing (or physics did, lying
+        // still), and whatever disturbs it wakes it. Asking any spin would wake it every frame.
+        if (rb.IsSleeping()) return;
+        rb.angularVelocity = MathF.Abs(spin) < RestingSpin ? 0 : spin;
     }
 
     /// <summary>r moved the fraction force × dt (clamped to [0, 1]) of the shortest signed turn towards the target.</summary>
@@ -84,6 +94,12 @@ public sealed class Balance : Behaviour
         float t = Math.Clamp(force * dt, 0f, 1f);
         return r + t * d;
     }
+
+    // A drag switches every balance of the character off, and a switched-off component misses
+    // the pointer's release: without this the segment would count as held for good once the
+    // brain switches it back on.
+    /// <inheritdoc/>
+    public override void OnEnable() => isHolding = false;
 
     /// <inheritdoc/>
     public override void OnMouseDown() => isHolding = true;

@@ -28,6 +28,7 @@ public sealed class BodySegment : Behaviour
     /// <summary>The segment's own body.</summary>
     public Rigidbody2D? rigidbody2D;
     private float moveAskedAt = float.NaN;
+    private ObjectPool? pool;
     /// <summary>Pull estimate (|velocity| × mass ÷ physics step) at which a dragged limb tears off.</summary>
     public const float forceThreshold = 500;
 
@@ -49,6 +50,7 @@ public sealed class BodySegment : Behaviour
         ManagerCamera = Camera.main?.gameObject ?? GameObject.Find("Main Camera");
         hingeJoint = GetComponent<HingeJoint2D>();
         rigidbody2D = GetComponent<Rigidbody2D>();
+        pool = GameObject.Find("ObjectPool")?.GetComponent<ObjectPool>();
         if (brain is null) brain = GetComponentInParent<HeadRagdoll>();
         // One line per character, not one per limb: only the top segment of the tree reports.
         if (brain is null && transform.parent?.gameObject.GetComponent<BodySegment>() is null)
@@ -68,7 +70,15 @@ public sealed class BodySegment : Behaviour
     private void SpawnBlood(Vector3 at, Quaternion rotation)
     {
         if (Booldy is null) return;
-        var mark = Instantiate(Booldy, at, rotation);
+        // From the scene's pool when it keeps marks (no allocation per hit), else a fresh copy.
+        var mark = pool ? pool!.GetObject(Booldy.name) : null;
+        if (mark is not null)
+        {
+            mark.transform.SetParent(null, false);
+            mark.transform.position = at;
+            mark.transform.rotation = rotation;
+        }
+        else mark = Instantiate(Booldy, at, rotation);
         // Parented with its world placement kept, so the mark moves with the limb.
         mark?.transform.SetParent(transform, true);
     }

@@ -52,7 +52,57 @@ public sealed class DestructibleSprite : Behaviour
         cloneTexture.SetPixels32(baseTexture.GetPixelSpan());
         UpdateTexture();
         if (sr?.sprite is null) return;
-        gameObject.AddComponent<PolygonCollider2D>().FitToSprite(sr.sprite);
+        var poly = gameObject.AddComponent<PolygonCollider2D>();
+        poly.FitToSprite(sr.sprite);
+        // One convex piece per part: the traced outline of a limb cuts into half a dozen convex
+        // pieces, and a crowd of ragdolls pays for every one of them in every contact test.
+        var hull = ConvexOutline(poly, MaxHullVertices);
+        if (hull.Length >= 3)
+        {
+            poly.pathCount = 1;
+            poly.SetPath(0, hull);
+        }
+    }
+
+    /// <summary>Most corners a single convex piece of the physics may have.</summary>
+    public const int MaxHullVertices = 8;
+
+    /// <summary>The convex hull of every outline of <paramref name="poly"/>, cut down to at most <paramref name="maxVertices"/> corners (dropping the corner whose loss shrinks it least).</summary>
+    public static Vector2[] ConvexOutline(PolygonCollider2D poly, int maxVertices)
+    {
+        var pts = new List<Vector2>();
+        for (int i = 0; i < poly.pathCount; i++) pts.AddRange(poly.GetPath(i));
+        if (pts.Count < 3) return Array.Empty<Vector2>();
+        pts.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var hull = new List<Vector2>(pts.Count + 1);
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        foreach (var p in pts)
+        {
+            while (hull.Count >= 2 && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+            hull.Add(p);
+        }
+        int lower = hull.Count + 1;
+        for (int i = pts.Count - 2; i >= 0; i--)
+        {
+            var p = pts[i];
+            while (hull.Count >= lower && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+            hull.Add(p);
+        }
+        hull.RemoveAt(hull.Count - 1);
+        while (hull.Count > Math.Max(3, maxVertices))
+        {
+            int best = 0;
+            float least = float.MaxValue;
+            for (int i = 0; i < hull.Count; i++)
+            {
+                var a = hull[(i + hull.Count - 1) % hull.Count];
+                var b = hull[(i + 1) % hull.Count];
+                float area = MathF.Abs(Cross(a, hull[i], b));
+                if (area < least) { least = area; best = i; }
+            }
+            hull.RemoveAt(best);
+        }
+        return hull.ToArray();
     }
 
     /// <summary>Rebuilds the sprite as a private 2 × 2 nearest-neighbour upscale of the source.</summary>

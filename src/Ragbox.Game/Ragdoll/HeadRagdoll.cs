@@ -92,7 +92,53 @@ public sealed class HeadRagdoll : Behaviour
             if (!isDead) currentHealth = MathF.Min(healthPoint, currentHealth + regenPoint);
             timer = 1;
             StandUp();
+            SleepIfStill();
         }
+    }
+
+    // Quiet one-second ticks in a row before a standing character is put to sleep.
+    private const int QuietTicksToSleep = 2;
+    private const float QuietSpeed = 0.2f;
+    private const float UprightSlack = 12f;
+    private int quietTicks;
+
+    // A standing character holds itself up against gravity by its balance, so physics never
+    // finds it at rest. Once it has stood still for a while its bodies are put to sleep; a hit,
+    // a touch or a drag wakes them, and a crowd that stands about costs next to nothing.
+    private void SleepIfStill()
+    {
+        if (isDead || !BalanceOn())
+        {
+            quietTicks = 0;
+            return;
+        }
+        for (int i = 0; i < segmentList.Count; i++)
+        {
+            var rb = segmentList[i] ? segmentList[i].rigidbody2D : null;
+            if (rb is null || rb.IsSleeping()) continue;
+            if (rb.linearVelocity.Length() > QuietSpeed) { quietTicks = 0; return; }
+        }
+        // Only a character that stands as it should: one still on its way up keeps trying.
+        for (int i = 0; i < balanceObject.Count; i++)
+        {
+            var b = balanceObject[i];
+            var rb = b ? b.Body : null;
+            if (rb is null) continue;
+            if (MathF.Abs(MathUtil.DeltaAngle(rb.rotation, b.targetRotation)) > UprightSlack) { quietTicks = 0; return; }
+        }
+        if (++quietTicks < QuietTicksToSleep) return;
+        for (int i = 0; i < segmentList.Count; i++)
+        {
+            var rb = segmentList[i] ? segmentList[i].rigidbody2D : null;
+            if (rb is not null) rb.Sleep();
+        }
+    }
+
+    private bool BalanceOn()
+    {
+        for (int i = 0; i < balanceObject.Count; i++)
+            if (balanceObject[i] && !balanceObject[i].enabled) return false;
+        return balanceObject.Count > 0;
     }
 
     // Parts of one body overlap at every joint; they must not push each other apart.
@@ -161,8 +207,27 @@ public sealed class HeadRagdoll : Behaviour
 
     private void SetBalance(bool on)
     {
+        bool woke = false;
         for (int i = 0; i < balanceObject.Count; i++)
-            if (balanceObject[i]) balanceObject[i].enabled = on;
+        {
+            var b = balanceObject[i];
+            if (!b) continue;
+            if (on && !b.enabled) woke = true;
+            b.enabled = on;
+        }
+        // Standing up from a rest: the parts may have fallen asleep lying down.
+        if (woke) WakeUp();
+    }
+
+    /// <summary>Wakes every live part (a standing character may have been put to sleep).</summary>
+    public void WakeUp()
+    {
+        quietTicks = 0;
+        for (int i = 0; i < segmentList.Count; i++)
+        {
+            var rb = segmentList[i] ? segmentList[i].rigidbody2D : null;
+            if (rb is not null) rb.WakeUp();
+        }
     }
 
     /// <summary>Destroys every worn armor piece of the character.</summary>

@@ -26,7 +26,11 @@ public sealed class HumanPose : Behaviour
     private HeadRagdoll? brain;
     private Balance? legF, legB, shinF, shinB;
     private Rigidbody2D? armF, foreF, handF;
+    private const float SoleFriction = 0.05f;
+    // The front arm closes this much of its remaining angle per second (all of it within a frame at 60 fps).
+    private const float ArmCatchUp = 60f;
     private float phase;
+    private bool walking, posing;
 
     /// <inheritdoc/>
     public override void Start()
@@ -39,6 +43,17 @@ public sealed class HumanPose : Behaviour
         armF = Find("ArmF")?.GetComponent<Rigidbody2D>();
         foreF = Find("ForearmF")?.GetComponent<Rigidbody2D>();
         handF = Find("HandF")?.GetComponent<Rigidbody2D>();
+        footF = Find("FootF")?.GetComponent<Rigidbody2D>();
+        footB = Find("FootB")?.GetComponent<Rigidbody2D>();
+        var chestT = brain?.transform;
+        if (chestT is not null && footF is not null) chestHeight = chestT.position.Y - footF.transform.position.Y;
+        // Soles that slide: the walk moves the body at a steady pace and the legs only swing for
+        // the look, so a foot that grips the ground would trip the walker over it.
+        foreach (var foot in new[] { "FootF", "FootB" })
+        {
+            var c = Find(foot)?.GetComponent<Collider2D>();
+            if (c is not null) c.friction = SoleFriction;
+        }
     }
 
     private GameObject? Find(string part)
@@ -53,7 +68,9 @@ public sealed class HumanPose : Behaviour
     /// <inheritdoc/>
     public override void FixedUpdate()
     {
+        if (Standing) LiftChest();
         if (!Standing || walk <= 0.01f || brain!.thisSegment is null) return;
+        if (!walking) { walking = true; brain.WakeUp(); }
         // Every live part gets the same horizontal pace, so the body moves as one and the legs'
         // swing only has to look right, not carry the weight.
         float target = facing * walkSpeed * walk;
@@ -67,23 +84,48 @@ public sealed class HumanPose : Behaviour
         }
     }
 
+    // Getting up: balance turns each part upright, but a body lying on the ground cannot turn its
+    // legs under itself. While it stands up, the chest is drawn up towards its standing height
+    // above the feet, as if by a string, and the balanced parts straighten beneath it.
+    private void LiftChest()
+    {
+        var chest = brain!.thisSegment?.rigidbody2D;
+        if (chest is null || chestHeight <= 0) return;
+        float feet = float.MaxValue;
+        if (footF) feet = MathF.Min(feet, footF!.position.Y);
+        if (footB) feet = MathF.Min(feet, footB!.position.Y);
+        if (feet == float.MaxValue) return;
+        float gap = chestHeight - (chest.position.Y - feet);
+        if (gap < LiftSlack) return;
+        var v = chest.linearVelocity;
+        float up = MathF.Min(MaxLift, gap * LiftRate);
+        if (v.Y < up) chest.linearVelocity = new System.Numerics.Vector2(v.X, up);
+    }
+
+    private const float LiftSlack = 0.15f, LiftRate = 4f, MaxLift = 2.5f;
+    private Rigidbody2D? footF, footB;
+    private float chestHeight;
+
     /// <inheritdoc/>
     public override void Update()
     {
         if (!Standing) return;
         float dt = Time.deltaTime;
         if (walk > 0.01f) phase += dt * stepRate * 2 * MathF.PI;
+        else walking = false;
         float s = MathF.Sin(phase) * walk;
-        SetTarget(legF, facing * 28f * s);
-        SetTarget(legB, -facing * 28f * s);
-        SetTarget(shinF, facing * (-25f * MathF.Max(0, -s) + 10f * s));
-        SetTarget(shinB, facing * (-25f * MathF.Max(0, s) - 10f * s));
+        SetTarget(legF, facing * 20f * s);
+        SetTarget(legB, -facing * 20f * s);
+        SetTarget(shinF, facing * (-18f * MathF.Max(0, -s) + 6f * s));
+        SetTarget(shinB, facing * (-18f * MathF.Max(0, s) - 6f * s));
 
         float arm = 0;
+        if (aim <= 0.01f && MathF.Abs(swing) <= 0.01f) posing = false;
         if (aim > 0.01f) arm = 90f * aim;
         if (MathF.Abs(swing) > 0.01f) arm = swing;
         if (arm != 0)
         {
+            if (!posing) { posing = true; brain!.WakeUp(); }
             float a = facing * arm;
             Turn(armF, a, dt);
             Turn(foreF, a, dt);
@@ -99,8 +141,10 @@ public sealed class HumanPose : Behaviour
     private static void Turn(Rigidbody2D? rb, float target, float dt)
     {
         if (rb is null) return;
-        float r = rb.rotation;
-        float d = MathUtil.DeltaAngle(r, target);
-        rb.MoveRotation(r + d * MathUtil.Clamp01(15f * dt));
+        if (dt <= 0) return;
+        // By spin, like the balance: a turn that goes through the solver carries the arm's
+        // weight and whatever it holds.
+        float d = MathUtil.DeltaAngle(rb.rotation, target);
+        rb.angularVelocity = d * MathUtil.Clamp01(ArmCatchUp * dt) / dt;
     }
 }
