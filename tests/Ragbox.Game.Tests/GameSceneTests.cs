@@ -1,0 +1,51 @@
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game;
+
+namespace Ragbox.Game.Tests;
+
+/// <summary>The whole "Game" scene, driven through its real input path.</summary>
+public class GameSceneTests : IDisposable
+{
+    private readonly FakeInput input = new();
+    private readonly GameEngine engine;
+
+    public GameSceneTests()
+    {
+        engine = new GameEngine(inputSource: input);
+        GameScenes.RegisterAll();
+        engine.LoadSceneNow(GameScene.Name);
+        engine.Step(5);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private Vector2 Screen(Vector3 world) => Camera.main!.WorldToScreenPoint(world).XY();
+
+    private void Click(Vector2 at)
+    {
+        input.pointer = at;
+        engine.Step(1);
+        input.buttons[0] = true;
+        engine.Step(2);
+        input.buttons[0] = false;
+        engine.Step(2);
+    }
+
+    [Theory]
+    [InlineData("Crate")]
+    [InlineData("Rifle")]
+    public void A_thing_lying_on_the_ground_is_selected_by_a_double_click(string what)
+    {
+        var template = what == "Crate" ? PropTemplates.Crate : GunTemplates.Rifle;
+        var spawn = SpawnManager.instance!;
+        var go = EngineObject.Instantiate(template, new Vector3(2, 0.6f, 0), Quaternion.Identity, spawn.parentObj!.transform)!;
+        engine.Step(120);
+        var col = go.GetComponent<Collider2D>()!;
+        var at = Screen(new Vector3(col.bounds.center, 0));
+        Click(at);
+        Click(at);
+        Assert.True(engine.logCapture.Contains("Double Clicked!"), $"no double click on the {what} at {at} (bounds {col.bounds.min}..{col.bounds.max})");
+        Assert.Same(go.GetComponent<IActiveItem>(), ActiveItemController.Instance!.currentActiveItem);
+    }
+}
