@@ -49,3 +49,34 @@ public class PhysicsAllocationTests(ITestOutputHelper output)
         Assert.True(perStep - aetherPerStep < 64, $"{perStep} bytes per frame, {aetherPerStep} of them Aether's own");
     }
 }
+
+public class PooledBodyTests
+{
+    [Fact]
+    public void A_body_switched_off_and_on_with_its_object_keeps_its_shape_costs_nothing_and_still_collides()
+    {
+        using var engine = new Engine();
+        Ground();
+        var bullet = Box("Bullet", new Vector2(0, 5), new Vector2(0.2f, 0.2f));
+        engine.Step(5, Dt);
+        // Warm up the engine's own lists once.
+        bullet.gameObject.SetActive(false);
+        bullet.gameObject.SetActive(true);
+        engine.Step(2, Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            bullet.gameObject.SetActive(false);
+            bullet.position = new Vector2(0, 5);
+            bullet.gameObject.SetActive(true);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes for 200 round trips");
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0, 5)));
+        engine.Step(200, Dt);
+        Assert.InRange(bullet.position.Y, 0, 0.5f); // it fell and rests on the ground
+        // Switching the collider itself off still takes it out of the world.
+        bullet.GetComponent<BoxCollider2D>()!.enabled = false;
+        Assert.Null(Physics2D.OverlapPoint(bullet.position));
+    }
+}

@@ -126,12 +126,38 @@ public abstract class Collider2D : Behaviour
         if (world is not null && host is not null) world.Rebuild(this);
     }
 
-    /// <inheritdoc/>
-    public override void OnEnable() => gameObject.engine?.physics.AddCollider(this);
+    // Kept on a body that went inactive with its object: pooled copies come and go many times a
+    // second, and making their fixtures again each time would allocate on every shot.
+    internal bool dormant;
 
     /// <inheritdoc/>
-    public override void OnDisable() => world?.RemoveCollider(this);
+    public override void OnEnable()
+    {
+        if (dormant)
+        {
+            dormant = false;
+            if (host is not null && rb is not null && !rb.IsDestroyed && world == gameObject.engine?.physics) return;
+        }
+        gameObject.engine?.physics.AddCollider(this);
+    }
 
     /// <inheritdoc/>
-    public override void OnDestroy() => world?.RemoveCollider(this);
+    public override void OnDisable()
+    {
+        // The whole object went inactive and its body went with it (the body is switched off, so
+        // the kept fixtures take no part in the world): keep them for when it comes back.
+        if (!gameObject.activeInHierarchy && rb is not null && host is not null && !rb.gameObject.activeInHierarchy)
+        {
+            dormant = true;
+            return;
+        }
+        world?.RemoveCollider(this);
+    }
+
+    /// <inheritdoc/>
+    public override void OnDestroy()
+    {
+        dormant = false;
+        world?.RemoveCollider(this);
+    }
 }

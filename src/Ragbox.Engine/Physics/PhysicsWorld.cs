@@ -408,9 +408,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders on a body's object and below it that belong to it now (they were walls or on a body above).</summary>
+    private readonly List<Collider2D> adoptScratch = new();
+
     private void AdoptColliders(Rigidbody2D rb)
     {
-        var found = rb.GetComponentsInChildren<Collider2D>(false);
+        var found = adoptScratch;
+        rb.gameObject.GetComponentsInChildren(false, found);
         foreach (var c in found)
         {
             if (c.world != this || c.host is null || c.rb == rb) continue;
