@@ -226,17 +226,7 @@ public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandl
             SetTeam(copy.transform, left ? Tags.LeftTeam : Tags.RightTeam, left ? CharacterType.player : CharacterType.enemy);
         }
         FadeImg(false);
-        if (copy.CompareTag(Tags.MelleeWeapon))
-        {
-            var sword = copy.GetComponent<Sword>();
-            if (sword is not null) sword.isDrop = CheckDrop.trueDrop;
-            var syring = copy.GetComponent<Syring>();
-            if (syring is not null) syring.isDrop = CheckDrop.trueDrop;
-        }
-        var head = copy.GetComponent<HeadEquip>();
-        if (head is not null) { head.isDrop = CheckDrop.trueDrop; MakeDynamic(copy); }
-        var body = copy.GetComponent<BodyEquip>();
-        if (body is not null) { body.isDrop = CheckDrop.trueDrop; MakeDynamic(copy); }
+        SpawnedCopy.MarkDropped(copy);
     }
 
     private static void SetTeam(Transform t, string teamTag, CharacterType side)
@@ -249,30 +239,22 @@ public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandl
         for (int i = 0; i < t.childCount; i++) SetTeam(t.GetChild(i), teamTag, side);
     }
 
-    private static void MakeDynamic(GameObject go)
-    {
-        foreach (var rb in go.GetComponentsInChildren<Rigidbody2D>(true)) rb.bodyType = RigidbodyType2D.Dynamic;
-    }
 
     /// <summary>Every active sprite on the copy keeps its colour but gets alpha 0.65 (fade) or 1.</summary>
     public void FadeImg(bool fade)
     {
-        if (ObjectSpawend is null) return;
-        foreach (var r in ObjectSpawend.GetComponentsInChildren<SpriteRenderer>(false))
-            r.color = r.color.WithAlpha(fade ? 0.65f : 1f);
+        SpawnedCopy.Fade(ObjectSpawend, fade);
     }
 
     /// <summary>Every active collider on the copy is switched off.</summary>
     public void DisableChildCollider()
     {
-        if (ObjectSpawend is null) return;
-        foreach (var c in ObjectSpawend.GetComponentsInChildren<Collider2D>(false)) c.enabled = false;
+        SpawnedCopy.SetColliders(ObjectSpawend, false);
     }
 
     /// <summary>Every active collider on the copy is switched on.</summary>
     public void EnableChildCollider()
     {
-        if (ObjectSpawend is null) return;
-        foreach (var c in ObjectSpawend.GetComponentsInChildren<Collider2D>(false)) c.enabled = true;
+        SpawnedCopy.SetColliders(ObjectSpawend, true);
     }
 }

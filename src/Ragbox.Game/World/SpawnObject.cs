@@ -119,31 +119,9 @@ public sealed class SpawnObject : Behaviour, IPointerDownHandler, IPointerUpHand
         if (copy is null || !copy) return;
         EnableChildCollider();
         FadeImg(false);
-        if (copy.CompareTag(Tags.MelleeWeapon))
-        {
-            var sword = copy.GetComponent<Sword>();
-            if (sword is not null) sword.isDrop = CheckDrop.trueDrop;
-            var syring = copy.GetComponent<Syring>();
-            if (syring is not null) syring.isDrop = CheckDrop.trueDrop;
-        }
-        var head = copy.GetComponent<HeadEquip>();
-        if (head is not null)
-        {
-            head.isDrop = CheckDrop.trueDrop;
-            MakeDynamic(copy);
-        }
-        var body = copy.GetComponent<BodyEquip>();
-        if (body is not null)
-        {
-            body.isDrop = CheckDrop.trueDrop;
-            MakeDynamic(copy);
-        }
+        SpawnedCopy.MarkDropped(copy);
     }
 
-    private static void MakeDynamic(GameObject go)
-    {
-        foreach (var rb in go.GetComponentsInChildren<Rigidbody2D>(true)) rb.bodyType = RigidbodyType2D.Dynamic;
-    }
 
     /// <inheritdoc/>
     public override void Update()
@@ -173,22 +151,18 @@ public sealed class SpawnObject : Behaviour, IPointerDownHandler, IPointerUpHand
     /// <summary>Every active sprite on the copy keeps its colour but gets alpha 0.65 (fade) or 1.</summary>
     public void FadeImg(bool fade)
     {
-        if (ObjectSpawend is null) return;
-        foreach (var r in ObjectSpawend.GetComponentsInChildren<SpriteRenderer>(false))
-            r.color = r.color.WithAlpha(fade ? 0.65f : 1f);
+        SpawnedCopy.Fade(ObjectSpawend, fade);
     }
 
     /// <summary>Every active collider on the copy is switched off.</summary>
     public void DisableChildCollider()
     {
-        if (ObjectSpawend is null) return;
-        foreach (var c in ObjectSpawend.GetComponentsInChildren<Collider2D>(false)) c.enabled = false;
+        SpawnedCopy.SetColliders(ObjectSpawend, false);
     }
 
     /// <summary>Every collider on the copy is switched on again.</summary>
     public void EnableChildCollider()
     {
-        if (ObjectSpawend is null) return;
-        foreach (var c in ObjectSpawend.GetComponentsInChildren<Collider2D>(false)) c.enabled = true;
+        SpawnedCopy.SetColliders(ObjectSpawend, true);
     }
 }
