@@ -14,66 +14,48 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
 {
     public sealed class Run : IDisposable
     {
-        private readonly string dir = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-gear-{Guid.NewGuid():N}");
-        public readonly Dictionary<string, PngImage> shots = new();
-        public AppProcess.Result? result;
-        private bool tried;
+        public readonly ScriptedRun play = new("gear");
 
         // The blast comes about 1.2 s after the grenade hits the head; a few shots around it.
         public static readonly string[] BlastShots = { "blast1", "blast2", "blast3" };
 
-        public void Start(XDisplay display)
-        {
-            if (tried) return;
-            tried = true;
-            Directory.CreateDirectory(dir);
-            var script = Path.Combine(dir, "script.txt");
-            // Script positions are y-up. Tabs: Humans (107, 685), Melee (219, 685), Explosives
-            // (50, 631), Gear (107, 631), Powers (219, 631). Buttons: first row y 557, second 457.
-            File.WriteAllText(script, """
-                # two civilians, at x 500 and 820
-                frame 10 move 107 685
-                frame 11 click
-                frame 15 drag 50 557 500 260 15
-                frame 40 drag 50 557 820 260 15
-                # plate dropped on the first one's chest, the combat helmet on his head
-                frame 80 move 107 631
-                frame 81 click
-                frame 85 drag 135 457 500 210 15
-                frame 120 drag 219 457 500 245 15
-                # a sword on his hand
-                frame 160 move 219 685
-                frame 161 click
-                frame 165 drag 50 557 497 200 15
-                # a grenade dropped on the second one's head
-                frame 215 move 50 631
-                frame 216 click
-                frame 220 drag 135 557 822 300 15
-                # the storm, held next to the first one
-                frame 340 move 219 631
-                frame 341 click
-                frame 345 move 135 557
-                frame 346 click
-                frame 355 move 600 200
-                frame 356 down
-                frame 420 up
-                """);
-            var shotsAt = new[]
-            {
+        public const string Script = """
+            # two civilians, at x 500 and 820
+            frame 10 move 107 685
+            frame 11 click
+            frame 15 drag 50 557 500 260 15
+            frame 40 drag 50 557 820 260 15
+            # plate dropped on the first one's chest, the combat helmet on his head
+            frame 80 move 107 631
+            frame 81 click
+            frame 85 drag 135 457 500 210 15
+            frame 120 drag 219 457 500 245 15
+            # a sword on his hand
+            frame 160 move 219 685
+            frame 161 click
+            frame 165 drag 50 557 497 200 15
+            # a grenade dropped on the second one's head
+            frame 215 move 50 631
+            frame 216 click
+            frame 220 drag 135 557 822 300 15
+            # the storm, held next to the first one
+            frame 340 move 219 631
+            frame 341 click
+            frame 345 move 135 557
+            frame 346 click
+            frame 355 move 600 200
+            frame 356 down
+            frame 420 up
+            """;
+
+        public static readonly (string name, int frame)[] ShotsAt = {
                 ("bare", 75), ("dressed", 155), ("sword", 210), ("lit", 300),
                 ("blast1", 322), ("blast2", 326), ("blast3", 330), ("prestorm", 350), ("storm", 418),
             };
-            var args = new List<string> { "--scene", "Game", "--input", script, "--frames", "425", "--settings", Path.Combine(dir, "settings.json") };
-            foreach (var (name, frame) in shotsAt) { args.Add("--screenshot-at"); args.Add($"{frame}:{dir}/{name}.png"); }
-            result = AppProcess.Run(display.display, TimeSpan.FromSeconds(120), args.ToArray());
-            foreach (var (name, _) in shotsAt)
-                if (File.Exists($"{dir}/{name}.png")) shots[name] = PngImage.Load($"{dir}/{name}.png");
-        }
 
-        public void Dispose()
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        public void Start(XDisplay display) => play.Start(display, Script, 425, ShotsAt);
+
+        public void Dispose() => play.Dispose();
     }
 
     private readonly Run run;
@@ -88,13 +70,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         if (ready) run.Start(display);
     }
 
-    private PngImage Shot(string name)
-    {
-        var r = run.result!;
-        Assert.True(r.exitCode == 0, $"exit {r.exitCode}; stderr:\n{r.stderr}");
-        Assert.True(run.shots.ContainsKey(name), $"screenshot {name} missing; stderr:\n{r.stderr}");
-        return run.shots[name];
-    }
+    private PngImage Shot(string name) => run.play.Shot(name);
 
     // Plate and blade steel: a cool grey (the sky and the city behind are much bluer).
     private static bool Metal((byte r, byte g, byte b, byte a) p)
@@ -121,7 +97,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         output.WriteLine($"plate pixels on the torso: {before} -> {after}; helmet pixels on the head: {helmBefore} -> {helmAfter}");
         Assert.True(after > before + 250, $"no plate on his torso ({before} -> {after} metal pixels)");
         Assert.True(helmAfter > helmBefore + 40, $"no helmet on his head ({helmBefore} -> {helmAfter} olive pixels)");
-        Assert.Contains("Current arr point: 80", run.result!.stderr);
+        Assert.Contains("Current arr point: 80", run.play.result!.stderr);
     }
 
     [Fact]
@@ -136,7 +112,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         output.WriteLine($"steel above the hand: {before} -> {after}; steel on the ground in front: {onGround}");
         Assert.True(after > before + 40, $"no blade held up from the hand ({before} -> {after})");
         Assert.True(onGround < 40, $"the sword lies on the ground ({onGround})");
-        Assert.Contains("Sword(Clone)", run.result!.stderr);
+        Assert.Contains("Sword(Clone)", run.play.result!.stderr);
     }
 
     [Fact]

@@ -14,55 +14,40 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
 {
     public sealed class Run : IDisposable
     {
-        private readonly string dir = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-sandbox-{Guid.NewGuid():N}");
-        public readonly Dictionary<string, PngImage> shots = new();
-        public AppProcess.Result? result;
-        private bool tried;
+        public readonly ScriptedRun play = new("sandbox");
 
-        public void Start(XDisplay display)
-        {
-            if (tried) return;
-            tried = true;
-            Directory.CreateDirectory(dir);
-            var script = Path.Combine(dir, "script.txt");
-            // Script positions are y-up; the props page's crate button is at (50, 555), the ball at (220, 555).
-            File.WriteAllText(script, """
-                frame 10 drag 50 555 600 500 15
-                frame 40 drag 50 555 750 500 15
-                frame 70 drag 50 555 900 500 15
-                # carry the first crate up and let it go
-                frame 150 move 600 180
-                frame 151 down
-                frame 152 move 600 260
-                frame 154 move 600 330
-                frame 156 move 600 400
-                frame 158 up
-                # a ball dropped from high up, then pause while it falls
-                frame 180 drag 220 555 1100 620 12
-                frame 197 move 1120 690
-                frame 198 click
-                # double-click the second crate (works while paused) and freeze it
-                frame 220 move 750 180
-                frame 221 click
-                frame 226 click
-                frame 236 move 55 636
-                frame 237 click
-                # resume
-                frame 250 move 1120 690
-                frame 251 click
-                """);
-            var shotsAt = new[] { ("crates", 140), ("carried", 157), ("paused1", 205), ("paused2", 215), ("panel", 245), ("resumed", 300) };
-            var args = new List<string> { "--scene", "Game", "--input", script, "--frames", "300", "--settings", Path.Combine(dir, "settings.json") };
-            foreach (var (name, frame) in shotsAt) { args.Add("--screenshot-at"); args.Add($"{frame}:{dir}/{name}.png"); }
-            result = AppProcess.Run(display.display, TimeSpan.FromSeconds(120), args.ToArray());
-            foreach (var (name, _) in shotsAt)
-                if (File.Exists($"{dir}/{name}.png")) shots[name] = PngImage.Load($"{dir}/{name}.png");
-        }
+        // Script positions are y-up; the props page's crate button is at (50, 555), the ball at (220, 555).
+        public const string Script = """
+            frame 10 drag 50 555 600 500 15
+            frame 40 drag 50 555 750 500 15
+            frame 70 drag 50 555 900 500 15
+            # carry the first crate up and let it go
+            frame 150 move 600 180
+            frame 151 down
+            frame 152 move 600 260
+            frame 154 move 600 330
+            frame 156 move 600 400
+            frame 158 up
+            # a ball dropped from high up, then pause while it falls
+            frame 180 drag 220 555 1100 620 12
+            frame 197 move 1120 690
+            frame 198 click
+            # double-click the second crate (works while paused) and freeze it
+            frame 220 move 750 180
+            frame 221 click
+            frame 226 click
+            frame 236 move 55 636
+            frame 237 click
+            # resume
+            frame 250 move 1120 690
+            frame 251 click
+            """;
 
-        public void Dispose()
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        public static readonly (string name, int frame)[] ShotsAt = { ("crates", 140), ("carried", 157), ("paused1", 205), ("paused2", 215), ("panel", 245), ("resumed", 300) };
+
+        public void Start(XDisplay display) => play.Start(display, Script, 300, ShotsAt);
+
+        public void Dispose() => play.Dispose();
     }
 
     private readonly Run run;
@@ -77,13 +62,7 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         if (ready) run.Start(display);
     }
 
-    private PngImage Shot(string name)
-    {
-        var r = run.result!;
-        Assert.True(r.exitCode == 0, $"exit {r.exitCode}; stderr:\n{r.stderr}");
-        Assert.True(run.shots.ContainsKey(name), $"screenshot {name} missing; stderr:\n{r.stderr}");
-        return run.shots[name];
-    }
+    private PngImage Shot(string name) => run.play.Shot(name);
 
     private static bool Wood((byte r, byte g, byte b, byte a) p) => p.r > 150 && p.r > p.g + 30 && p.g is > 80 and < 190 && p.b < 110;
     private static bool Accent((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g is > 140 and < 200 && p.b < 90;
@@ -140,7 +119,7 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         int accentNow = panel.Count(60, 10, 150, 26, Accent), accentBefore = before.Count(60, 10, 150, 26, Accent);
         output.WriteLine($"accent pixels in the title strip: {accentBefore} -> {accentNow}");
         Assert.True(accentNow > accentBefore + 40, "no activity panel title");
-        var log = run.result!.stderr;
+        var log = run.play.result!.stderr;
         Assert.Contains("Double Clicked!", log);
         Assert.Contains("Freeze", log);
     }
