@@ -118,6 +118,20 @@ public class HumanFeelTests
         Assert.InRange(s.ChestY, y - 0.12f, y + 0.1f);
     }
 
+    [Theory]
+    [InlineData("ArmF", true)]
+    [InlineData("HandF", false)]
+    public void A_double_click_on_the_arm_over_the_chest_selects_the_character_and_one_on_a_hand_does_not(string part, bool selects)
+    {
+        using var s = new Sandbox(HumanTemplates.CivilianLeft);
+        s.engine.Step(200);
+        var cam = Camera.main!;
+        var col = s.Part(part).GetComponent<Collider2D>()!;
+        s.input.pointer = cam.WorldToScreenPoint(new Vector3(col.bounds.center, 0)).XY();
+        for (int k = 0; k < 2; k++) { s.input.buttons[0] = true; s.engine.Step(3); s.input.buttons[0] = false; s.engine.Step(3); }
+        Assert.Equal(selects, s.engine.logCapture.Contains("Double Clicked!"));
+    }
+
     [Fact]
     public void A_steady_drag_goes_limp_without_tearing_and_the_human_stands_up_after()
     {

@@ -135,6 +135,10 @@ public sealed class BodySegment : Behaviour
         SetCameraStart(true);
         if (rigidbody2D is not null) rigidbody2D.gravityScale = 1;
         isBeingDragged = false;
+        // The front upper arm hangs over the chest, so most clicks on a character land on it:
+        // its releases count towards the character's double click as the chest's do (a hand's never).
+        if (brain is not null && GetComponent<BodyType>() is { bodyType: CharBodyType.arm } && GetComponent<ActiveLiving>() is null)
+            brain.GetComponent<ActiveLiving>()?.PointerRelease();
     }
 
     /// <summary>Tears the segment off its character: blood, a wound picture, the joint lets go, and the part leaves the character for good.</summary>
