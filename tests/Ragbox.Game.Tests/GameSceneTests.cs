@@ -35,17 +35,25 @@ public class GameSceneTests : IDisposable
     [Theory]
     [InlineData("Crate")]
     [InlineData("Rifle")]
-    public void A_thing_lying_on_the_ground_is_selected_by_a_double_click(string what)
+    [InlineData("Civilian")]
+    public void A_thing_on_the_ground_is_selected_by_a_double_click_and_named_on_the_panel(string what)
     {
-        var template = what == "Crate" ? PropTemplates.Crate : GunTemplates.Rifle;
         var spawn = SpawnManager.instance!;
-        var go = EngineObject.Instantiate(template, new Vector3(2, 0.6f, 0), Quaternion.Identity, spawn.parentObj!.transform)!;
+        bool human = what == "Civilian";
+        var template = what switch { "Crate" => PropTemplates.Crate, "Rifle" => GunTemplates.Rifle, _ => HumanTemplates.CivilianRight };
+        var container = human ? spawn.parentLiving! : spawn.parentObj!;
+        var go = EngineObject.Instantiate(template, new Vector3(2, human ? 0 : 0.6f, 0), Quaternion.Identity, container.transform)!;
         engine.Step(120);
-        var col = go.GetComponent<Collider2D>()!;
+        // A character is picked by its chest, the body below its root.
+        var picked = human ? go.transform.GetChild(0).GetChild(0).gameObject : go;
+        var col = picked.GetComponent<Collider2D>()!;
         var at = Screen(new Vector3(col.bounds.center, 0));
         Click(at);
         Click(at);
         Assert.True(engine.logCapture.Contains("Double Clicked!"), $"no double click on the {what} at {at} (bounds {col.bounds.min}..{col.bounds.max})");
-        Assert.Same(go.GetComponent<IActiveItem>(), ActiveItemController.Instance!.currentActiveItem);
+        var item = human ? (object?)picked.GetComponent<IActiveLiving>() : go.GetComponent<IActiveItem>();
+        Assert.Same(item, ActiveItemController.Instance!.currentActiveItem);
+        engine.Step(1);
+        Assert.Equal(what, EngineObject.FindObjectOfType<SelectionTitle>()!.label!.text);
     }
 }

@@ -263,9 +263,11 @@ public sealed class HeadRagdoll : Behaviour
 
     // The spawned copy's root sits up to two levels above the body (see HumanTemplates); a
     // container of characters is never taken along.
-    private GameObject CharacterRoot()
+    private GameObject CharacterRoot() => CharacterRootOf(transform);
+
+    /// <summary>The spawned character that a body (or a part near its top) belongs to.</summary>
+    internal static GameObject CharacterRootOf(Transform t)
     {
-        var t = transform;
         for (int i = 0; i < 2 && t.parent is not null && !IsContainer(t.parent.gameObject); i++) t = t.parent;
         return t.gameObject;
     }

@@ -18,8 +18,8 @@ public sealed class SelectionTitle : Behaviour
         GameObject? go = item is EngineObject o && !o ? null : item?.GetItemObject();
         if (go == shown) return;
         shown = go;
-        // A character's selectable part sits inside it; the character's own name is on its root.
-        var named = go is not null && go.GetComponent<IActiveLiving>() is not null ? go.transform.root.gameObject : go;
+        // A character's selectable part sits inside it; the character's own name is on the spawned copy.
+        var named = go is not null && go.GetComponent<IActiveLiving>() is not null ? HeadRagdoll.CharacterRootOf(go.transform) : go;
         label.text = named is null ? "Selected" : named.name.Replace("(Clone)", "").Trim();
     }
 }
