@@ -71,6 +71,22 @@ public class MeleeTests
     }
 
     [Fact]
+    public void A_loose_blade_does_not_shove_the_hand_that_picks_it_up_in_the_same_contacts()
+    {
+        var (w, sword, _) = Setup(wielded: false);
+        using var _w = w;
+        var wielder = w.Character(CharacterType.player, new Vector2(-8, 0), 0, ("HandF", CharBodyType.hand, new Vector2(0.4f, 0)));
+        var hand = wielder.Collider("HandF");
+        var body = wielder["HandF"].GetComponent<Rigidbody2D>()!;
+        // The blade meets the hand first (it is loose, of no side, and the hand is the player's)...
+        sword.OnTriggerEnter2D(hand);
+        // ...and the hand takes the weapon in the same round.
+        sword.equipWeapon!.OnTriggerEnter2D(hand);
+        Assert.True(sword.equipWeapon.equiped);
+        Assert.Equal(0, PushSpeed(w, body), 3);
+    }
+
+    [Fact]
     public void A_blade_spares_its_own_side_entirely()
     {
         var (w, sword, enemy) = Setup(wielded: true, wielder: CharacterType.enemy);

@@ -28,21 +28,25 @@ public class WieldTests
     }
 
     [Theory]
-    // side, expected local position, expected scale x
-    [InlineData(CharacterType.player, 0.1f, 0.2f, 1f)]
-    [InlineData(CharacterType.enemy, 0.1f, -0.2f, -1f)]
-    public void A_hand_holds_the_weapon_at_its_pose(CharacterType side, float x, float y, float scaleX)
+    // side, whether the weapon keeps the kit's mirrored pose for the other side, expected local
+    // position, expected Euler angles, expected scale x
+    [InlineData(CharacterType.player, true, 0.1f, 0.2f, -30f, 90f, 1f)]
+    // Without a flipped pose the other side falls back to y moved across and the turn as it is.
+    [InlineData(CharacterType.enemy, false, 0.1f, -0.2f, 30f, 90f, -1f)]
+    // The kit's flipped pose: a left-facing human's hand is unmirrored, so x moves across and the turn reverses.
+    [InlineData(CharacterType.enemy, true, -0.1f, 0.2f, 30f, -90f, -1f)]
+    public void A_hand_holds_the_weapon_at_its_pose(CharacterType side, bool kitFlip, float x, float y, float yaw, float roll, float scaleX)
     {
         using var w = new GearWorld();
         var equip = Weapon(w, new Vector2(3, 0), new Vector3(0.1f, 0.2f, 0), new Vector3(0, 30, 90));
+        if (!kitFlip) { equip.posFlip = Vector3.Zero; equip.rotateFlip = Vector3.Zero; }
         var c = w.Character(side, Vector2.Zero, 0, ("HandF", CharBodyType.hand, new Vector2(0.5f, 0)));
         equip.OnTriggerEnter2D(c.Collider("HandF"));
 
         var root = equip.transform.parent!;
         Assert.Same(c["HandF"].transform, root.parent);
         AssertVec(new Vector3(x, y, 0), root.localPosition);
-        // Player: Euler (0, −30, 90); enemy: the flip pose falls back to (0, 30, 90).
-        var expected = MathUtil.FromEuler(0, side == CharacterType.enemy ? 30 : -30, 90);
+        var expected = MathUtil.FromEuler(0, yaw, roll);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, root.localRotation)) > 0.9999f);
         Assert.Equal(scaleX, root.localScale.X);
         Assert.True(equip.equiped);

@@ -197,6 +197,9 @@ public static class HumanTemplates
 
             var marker = go.AddComponent<BodyType>();
             marker.bodyType = region;
+            // Facing right is the left team's way (the player's side), facing left the other one's:
+            // it sets how worn and wielded gear is posed, and who a blade may hurt.
+            marker.charType = f > 0 ? CharacterType.player : CharacterType.enemy;
 
             var bs = go.AddComponent<BodySegment>();
             bs.Booldy = blood;

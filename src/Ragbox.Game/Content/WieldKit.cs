@@ -32,6 +32,11 @@ public static class WieldKit
         equip.typeWeapon = kind;
         equip.posEquip = posEquip;
         equip.rotateEquip = rotateEquip;
+        // A left-facing human is painted mirrored on unmirrored segments, so the weapon's flipped
+        // pose (taken for the other side, with its scale mirrored) is the pose mirrored about the
+        // hand's own up axis: x moved across, the turn reversed.
+        equip.posFlip = new Vector3(-posEquip.X, posEquip.Y, posEquip.Z);
+        equip.rotateFlip = new Vector3(rotateEquip.X, rotateEquip.Y, -rotateEquip.Z);
         equip.equipColl = trigger;
         equip.takeDameColl = takeDameColl;
         return equip;

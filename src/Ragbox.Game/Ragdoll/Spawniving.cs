@@ -225,6 +225,15 @@ public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandl
             bool left = copy.transform.position.X < manager.teamSpliter.transform.position.X;
             SetTeam(copy.transform, left ? Tags.LeftTeam : Tags.RightTeam, left ? CharacterType.player : CharacterType.enemy);
         }
+        else if (gameMode == Mode.Custom_battle)
+        {
+            // The sandbox has no dividing line: the way the character faces picks its side, the
+            // team a custom battle would give that template, so a right-facing fighter's gun and
+            // blade hurt a left-facing one and spare his own kind.
+            var side = copy.GetComponentInChildren<BodyType>()?.charType ?? CharacterType.none;
+            if (side != CharacterType.none)
+                SetTeam(copy.transform, side == CharacterType.player ? Tags.LeftTeam : Tags.RightTeam, side);
+        }
         FadeImg(false);
         SpawnedCopy.MarkDropped(copy);
     }

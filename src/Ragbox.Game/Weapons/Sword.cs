@@ -68,9 +68,48 @@ public class Sword : Behaviour
             var dir = d.LengthSquared() > 1e-10f ? Vector3.Normalize(d) : Vector3.Zero;
             var body = other.GetComponent<Rigidbody2D>()
                 ?? throw new InvalidOperationException($"'{other.name}' has no rigid body to push");
-            body.AddForce(new Vector2(dir.X, dir.Y) * knockbackPower, ForceMode2D.Force);
+            Shove(body, new Vector2(dir.X, dir.Y) * knockbackPower, bodyTypeTakeDame.charType);
         }
         catch (Exception e) { Log.Exception(e, $"Sword '{name}' contact"); }
+    }
+
+    private struct PendingShove
+    {
+        public Rigidbody2D body;
+        public Vector2 force;
+        public CharacterType side;
+    }
+
+    // Shoves are handed to the bodies just before the next physics step, which is when a force
+    // given now would act anyway. Until then the blade may have been taken up: the hand that
+    // reaches for a loose blade touches it in the same round of contacts as the blade touches
+    // the hand, and a blade must not fling its new wielder's arm away.
+    private readonly PendingShove[] shoves = new PendingShove[8];
+    private int shoveCount;
+
+    private void Shove(Rigidbody2D body, Vector2 force, CharacterType side)
+    {
+        if (shoveCount == shoves.Length) { body.AddForce(force, ForceMode2D.Force); return; }
+        shoves[shoveCount++] = new PendingShove { body = body, force = force, side = side };
+    }
+
+    /// <inheritdoc/>
+    public override void FixedUpdate()
+    {
+        for (int i = 0; i < shoveCount; i++)
+        {
+            ref var s = ref shoves[i];
+            if (s.body && (equipWeapon is null || equipWeapon.characterType != s.side)) s.body.AddForce(s.force, ForceMode2D.Force);
+            s = default;
+        }
+        shoveCount = 0;
+    }
+
+    /// <inheritdoc/>
+    public override void OnDisable()
+    {
+        Array.Clear(shoves);
+        shoveCount = 0;
     }
 
     /// <summary>The damaging half of a contact: only a wielded, rested blade on the body layer cuts.</summary>
