@@ -57,8 +57,8 @@ public static class MachineTemplates
         part.GeneratedColor = new Color(0.15f, 0.15f, 0.18f, 1f);
     });
 
-    /// <summary>A two-legged walker; placed frozen, it comes to life once dropped.</summary>
-    public static readonly Template Walker = new("Walker", root =>
+    /// <summary>A two-legged mech; placed frozen, it comes to life once dropped.</summary>
+    public static readonly Template Walker = new("Mech", root =>
     {
         var grain = root.AddComponent<MachineGrain>();
         grain.isPlayer = true;
@@ -124,6 +124,6 @@ public static class MachineTemplates
     public static void Register()
     {
         SpawnCatalog.Add("Machines", new SpawnEntry { label = "Crane Arm", template = CraneArm, cost = 60, icon = () => ArtLibrary.Get("machine/arm") });
-        SpawnCatalog.Add("Machines", new SpawnEntry { label = "Walker", template = Walker, cost = 70, icon = () => ArtLibrary.Get("machine/leg") });
+        SpawnCatalog.Add("Machines", new SpawnEntry { label = "Mech", template = Walker, cost = 70, icon = () => ArtLibrary.Get("machine/leg") });
     }
 }
