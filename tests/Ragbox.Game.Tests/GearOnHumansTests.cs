@@ -92,6 +92,8 @@ public class GunWieldTests
         if (gun.GetComponentInChildren<EquipWeapon>() is null) WieldKit.AddEquip(gun, TypeWeapon.gun, Vector3.Zero, WieldKit.GunRotation);
         w.Frames(3);
         Assert.Equal("HandF", gun.transform.parent!.name);
+        // Picked up, it spares its holder's side (it was made loose, with no side of its own).
+        Assert.Equal(hand.tag, gun.GetComponent<Gun>()!.targetTag);
 
         human.GetComponentInChildren<ActiveLiving>()!.Sit();
         int flashes = 0;

@@ -82,6 +82,10 @@ public class EquipWeapon : Behaviour
             parentTrans.localRotation = MathUtil.FromEuler(rotateEquip.X, -rotateEquip.Y, rotateEquip.Z);
         }
         characterType = bodyType.charType;
+        // A gun in a hand spares its holder's side from then on, as a battle arms its fighters'
+        // guns when it starts: its own tag was the loose-items container's.
+        var gun = parentTrans.GetComponent<Gun>();
+        if (gun is not null) gun.targetTag = other.gameObject.tag;
     }
 
     private static Transform? FreeFrontHandNear(Transform hand)
