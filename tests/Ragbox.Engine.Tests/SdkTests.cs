@@ -135,13 +135,18 @@ public class SdkTests : IDisposable
 
             Analytics.simulatedStatus = AnalyticsDependencyStatus.UnavailableMissing;
             int mainThread = Environment.CurrentManagedThreadId;
-            var status = await Analytics.CheckAndFixDependenciesAsync().ContinueWith(t =>
+            var status = await Analytics.CheckAndFixDependenciesAsync();
+            Assert.Equal(AnalyticsDependencyStatus.UnavailableMissing, status);
+            // Switched on from a thread of its own (a pool continuation may run on the test's thread).
+            int worker = mainThread;
+            var thread = new Thread(() =>
             {
                 Analytics.SetAnalyticsCollectionEnabled(true);
-                return (t.Result, Environment.CurrentManagedThreadId);
-            }, TaskScheduler.Default);
-            Assert.Equal(AnalyticsDependencyStatus.UnavailableMissing, status.Result);
-            Assert.NotEqual(mainThread, status.CurrentManagedThreadId);
+                worker = Environment.CurrentManagedThreadId;
+            });
+            thread.Start();
+            thread.Join();
+            Assert.NotEqual(mainThread, worker);
             Assert.True(Analytics.collectionEnabled);
 
             var lines = File.ReadAllLines(SdkEventLog.path);
