@@ -11,8 +11,23 @@ public static class AppProcess
 
     public static string AppDll => appDll.Value;
 
-    /// <summary>Runs the App with arguments; <paramref name="display"/> null runs it with no display at all.</summary>
+    /// <summary>
+    /// Runs the App with arguments; <paramref name="display"/> null runs it with no display at all.
+    /// A window that could not be opened on a display is tried again a little later: a display
+    /// just started, or busy with the window before, may refuse a client for a moment.
+    /// </summary>
     public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    {
+        var r = RunOnce(display, timeout, args);
+        for (int attempt = 1; attempt < 3 && display is not null && r.exitCode == 1 && r.stderr.Contains("--headless"); attempt++)
+        {
+            Thread.Sleep(1000);
+            r = RunOnce(display, timeout, args);
+        }
+        return r;
+    }
+
+    private static Result RunOnce(string? display, TimeSpan timeout, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(AppDll);

@@ -45,6 +45,22 @@ public class ExplosiveTests
     }
 
     [Fact]
+    public void A_blast_in_a_crowd_of_more_colliders_than_its_buffer_pushes_every_body()
+    {
+        using var w = new GearWorld();
+        var bomb = PlainBomb(w, Vector2.Zero);
+        var crowd = new List<Rigidbody2D>();
+        // 17 × 17 crates of 0.4, a hair apart, all inside the 5-unit blast and none at its centre.
+        for (int i = 0; i < 17; i++)
+            for (int j = 0; j < 17; j++)
+                crowd.Add(w.Crate(new Vector2(-3.26f + i * 0.42f, -3.26f + j * 0.42f), $"C{i}_{j}"));
+        w.Frames(1);
+        foreach (var c in crowd) c.velocity = Vector2.Zero;
+        bomb.Explosion();
+        Assert.All(crowd, c => Assert.True(c.velocity.Length() > 1, $"{c.name} was not pushed"));
+    }
+
+    [Fact]
     public void A_held_fire_control_lights_many_fuses_and_the_bomb_goes_off_once_after_the_first()
     {
         using var w = new GearWorld();

@@ -56,4 +56,19 @@ public class GameSceneTests : IDisposable
         engine.Step(1);
         Assert.Equal(what, EngineObject.FindObjectOfType<SelectionTitle>()!.label!.text);
     }
+
+    [Fact]
+    public void Removing_a_selected_character_takes_the_whole_character_away()
+    {
+        var spawn = SpawnManager.instance!;
+        var human = EngineObject.Instantiate(HumanTemplates.SoldierLeft, new Vector3(2, 0, 0), Quaternion.Identity, spawn.parentLiving!.transform)!;
+        engine.Step(10);
+        var controller = ActiveItemController.Instance!;
+        controller.currentActiveItem = human.GetComponentInChildren<ActiveLiving>();
+        controller.Clean();
+        engine.Step(2);
+        Assert.False(human);
+        Assert.Equal(0, spawn.parentLiving.transform.childCount);
+        Assert.True(spawn.parentLiving);
+    }
 }

@@ -212,6 +212,21 @@ public class ItemAndSelectionTests : IDisposable
     [InlineData(0.5f, "0.5")]
     public void The_gravity_slider_drives_the_current_item_and_shows_one_decimal(float value, string label)
     {
+        var (slider, text) = GravitySlider();
+        Assert.Equal(2, slider.maxValue);
+        var crate = f.Crate(Vector2.Zero);
+        f.controller.currentActiveItem = crate;
+        f.Frames(1);
+        slider.value = value;
+        f.Frames(1);
+        Assert.Equal(label, text.text);
+        crate.PointerPress();
+        crate.PointerRelease();
+        Assert.Equal(value, crate.GetComponent<Rigidbody2D>()!.gravityScale);
+    }
+
+    private (Slider slider, Text text) GravitySlider()
+    {
         var sliderGo = new GameObject("Gravity");
         sliderGo.transform.SetParent(f.controller.transform, false);
         sliderGo.AddComponent<RectTransform>();
@@ -220,15 +235,28 @@ public class ItemAndSelectionTests : IDisposable
         f.panel.gravitySlider = slider;
         f.panel.gravityValue = text;
         f.panel.Start();
-        Assert.Equal(2, slider.maxValue);
-        var crate = f.Crate(Vector2.Zero);
-        f.controller.currentActiveItem = crate;
-        slider.value = value;
+        return (slider, text);
+    }
+
+    [Fact]
+    public void The_gravity_slider_takes_up_each_item_it_is_shown_for_without_pressing_the_last_value_on_it()
+    {
+        var (slider, text) = GravitySlider();
+        var a = f.Crate(Vector2.Zero, "A");
+        var b = f.Crate(new Vector2(3, 0), "B");
+        b.GetComponent<Rigidbody2D>()!.gravityScale = 0.5f;
+        f.controller.currentActiveItem = a;
         f.Frames(1);
-        Assert.Equal(label, text.text);
-        crate.PointerPress();
-        crate.PointerRelease();
-        Assert.Equal(value, crate.GetComponent<Rigidbody2D>()!.gravityScale);
+        slider.value = 0;
+        f.Frames(1);
+        Assert.Equal(0, a.GetComponent<Rigidbody2D>()!.gravityScale);
+
+        f.controller.currentActiveItem = b;
+        f.Frames(1);
+        Assert.Equal(0.5f, b.GetComponent<Rigidbody2D>()!.gravityScale);
+        Assert.Equal(0.5f, slider.value);
+        Assert.Equal("0.5", text.text);
+        Assert.Equal(0, a.GetComponent<Rigidbody2D>()!.gravityScale);
     }
 
     [Fact]

@@ -12,6 +12,11 @@ public class MachineTests
     {
         using var w = new GearWorld(gravity: true);
         var walker = w.Spawn(MachineTemplates.Walker, new Vector2(0, 5));
+        // Spawned creatures live in the loose-objects container, next to other things.
+        var container = new GameObject("ParentSpawnedObject");
+        var neighbour = new GameObject("Crate");
+        neighbour.transform.SetParent(container.transform, false);
+        walker.transform.SetParent(container.transform, true);
         foreach (var rb in walker.GetComponentsInChildren<Rigidbody2D>()) rb.gravityScale = 1;
         var grain = walker.GetComponent<MachineGrain>()!;
         w.Frames(3);
@@ -27,6 +32,8 @@ public class MachineTests
         EngineObject.DestroyImmediate(grain.ListRigid[0]);
         w.Frames(2);
         Assert.False(walker);
+        Assert.True(container);
+        Assert.True(neighbour);
     }
 
     [Theory]

@@ -38,6 +38,9 @@ public class ActiveLiving : ActiveItem, IActiveLiving
         item.Active();
     }
 
+    /// <summary>Removal takes the whole character, not only the body part that carries this.</summary>
+    protected override GameObject RemovedByClean => HeadRagdoll.CharacterRootOf(transform);
+
     /// <inheritdoc/>
     public virtual void Walk() => anim?.SetBool("Forward", true);
 

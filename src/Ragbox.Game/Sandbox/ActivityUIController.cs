@@ -13,6 +13,8 @@ public sealed class ActivityUIController : Behaviour
     /// <summary>Panel objects shown only while a character is current.</summary>
     public GameObject[] living = Array.Empty<GameObject>();
     private float shownValue = float.NaN;
+    private IActiveItem? drivenItem;
+    private bool sliderShown;
 
     /// <inheritdoc/>
     public override void Start()
@@ -23,11 +25,21 @@ public sealed class ActivityUIController : Behaviour
     /// <inheritdoc/>
     public override void Update()
     {
-        if (gravitySlider is null || !gravitySlider.gameObject.activeInHierarchy) return;
-        float v = gravitySlider.value;
+        if (gravitySlider is null || !gravitySlider.gameObject.activeInHierarchy) { sliderShown = false; return; }
         var controller = ActiveItemController.Instance;
         var item = controller ? controller!.currentActiveItem : null;
         if (item is EngineObject o && !o) item = null;
+        // The slider drives the current item's gravity. When it is shown, or another item becomes
+        // current under it, it first takes that item's own gravity: the value left from the last
+        // item must not be pressed on the next one.
+        if (!sliderShown || !ReferenceEquals(item, drivenItem))
+        {
+            sliderShown = true;
+            drivenItem = item;
+            var body = item?.GetItemObject().GetComponent<Rigidbody2D>();
+            if (body is not null) gravitySlider.value = body.gravityScale;
+        }
+        float v = gravitySlider.value;
         item?.ChangeGravity(v);
         if (gravityValue is not null && v != shownValue)
         {

@@ -32,7 +32,8 @@ public class MachineGrain : Behaviour
         if (ListRigid.Count == 0) return;
         if (!ListRigid[0])
         {
-            Destroy(transform.root.gameObject);
+            // This object is the creature's root; the scene root above it is the spawn container.
+            Destroy(gameObject);
             return;
         }
         if (!CheckTaker)

@@ -29,7 +29,7 @@ public class Bomb : DragItem, IActiveItem
     public float tearSpeed;
 
     // Reused by every blast of every bomb: explosions happen on the main thread only.
-    private static readonly Collider2D[] overlapBuffer = new Collider2D[256];
+    private static Collider2D[] overlapBuffer = new Collider2D[256];
 
     /// <summary>
     /// Lights one more fuse. This serves the item interface only: callers that go through
@@ -57,6 +57,14 @@ public class Bomb : DragItem, IActiveItem
         var at = new Vector2(p3.X, p3.Y);
         SpawnEffect(new Vector3(at, p3.Z));
         int n = Physics2D.OverlapCircleNonAlloc(at, explosionRadius, overlapBuffer, Layers.DefaultRaycastLayers);
+        // A crowd can fill the buffer (a human is over a dozen colliders): grow it and look again,
+        // so no body in range misses its push.
+        while (n == overlapBuffer.Length)
+        {
+            Array.Clear(overlapBuffer);
+            overlapBuffer = new Collider2D[overlapBuffer.Length * 2];
+            n = Physics2D.OverlapCircleNonAlloc(at, explosionRadius, overlapBuffer, Layers.DefaultRaycastLayers);
+        }
         for (int i = 0; i < n; i++)
         {
             var c = overlapBuffer[i];

@@ -36,7 +36,7 @@ public class Gun : DragItem
     private float coolDownLeft;
     private bool coolingDown;
     private bool warnedNoFirePoint;
-    private static readonly WeaponData fallbackData = new() { weapName = "(none)", fireRate = 1 };
+    private static readonly WeaponData fallbackData = new() { weapName = "(none)", fireRate = 1, damage = 0, knockbackPower = 0 };
 
     /// <summary>The gun's numbers, or harmless defaults when the template forgot them.</summary>
     protected WeaponData Data => weaponData ?? fallbackData;
@@ -107,7 +107,7 @@ public class Gun : DragItem
     {
         var key = _projectile?.name;
         var p = key is null || pool is null ? null : pool.GetObject(key);
-        if (p is null) throw new InvalidOperationException(key is null ? "it has no projectile" : $"the pool has no free \"{key}\"");
+        if (p is null) throw new InvalidOperationException(key is null ? "it has no projectile" : pool is null ? "no ObjectPool in this scene" : $"the pool has no free \"{key}\"");
         var muzzle = Muzzle;
         p.transform.position = muzzle.position;
         var dir = Facing();

@@ -26,7 +26,7 @@ public class NormalGun : Gun
         var flash = flashKey is null || pool is null ? null : pool.GetObject(flashKey);
         if (flash is null)
         {
-            Log.Error($"Gun '{name}': " + (flashKey is null ? "it has no muzzle flash" : $"the pool has no free \"{flashKey}\"") + "; shot abandoned");
+            Log.Error($"Gun '{name}': " + (flashKey is null ? "it has no muzzle flash" : pool is null ? "no ObjectPool in this scene" : $"the pool has no free \"{flashKey}\"") + "; shot abandoned");
             return;
         }
         flash.transform.position = muzzle.position;
@@ -39,7 +39,12 @@ public class NormalGun : Gun
             return;
         }
 
-        if (hit && hit.collider!.gameObject.tag != targetTag) Strike(hit, muzzle);
+        if (hit && hit.collider!.gameObject.tag != targetTag)
+        {
+            // Whatever goes wrong with the target, the shot itself is over and the gun cools down.
+            try { Strike(hit, muzzle); }
+            catch (Exception e) { Log.Exception(e, $"Gun '{name}' hit on '{hit.collider!.name}'"); }
+        }
         WaitForNextShoot();
     }
 

@@ -20,7 +20,11 @@ public class ParticleGun : Gun
         var muzzle = Muzzle;
         // The flame follows the barrel as drawn; the gun's flip does not turn it.
         var hit = Physics2D.Raycast(muzzle.position.XY(), UnflippedRight(), float.PositiveInfinity, targetLayer);
-        if (hit) Burn(hit, muzzle);
+        if (hit)
+        {
+            try { Burn(hit, muzzle); }
+            catch (Exception e) { Log.Exception(e, $"Flame of '{name}' on '{hit.collider!.name}'"); }
+        }
         WaitForNextShoot();
     }
 

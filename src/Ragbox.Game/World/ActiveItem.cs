@@ -69,8 +69,11 @@ public class ActiveItem : Behaviour, IActiveItem
         var controller = ActiveItemController.Instance;
         if (controller) controller!.DisableCurrentItem();
         else Log.Error("Clean: no selection controller in this scene");
-        Destroy(gameObject);
+        Destroy(RemovedByClean);
     }
+
+    /// <summary>What <see cref="Clean"/> destroys: the item's own object.</summary>
+    protected virtual GameObject RemovedByClean => gameObject;
 
     /// <inheritdoc/>
     public virtual void AutoFire()
