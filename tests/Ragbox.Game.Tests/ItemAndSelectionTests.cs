@@ -260,6 +260,28 @@ public class ItemAndSelectionTests : IDisposable
     }
 
     [Fact]
+    public void A_selected_bomb_on_auto_fire_goes_off_once_closes_its_panel_and_lights_nothing_after()
+    {
+        var go = new GameObject("Bomb");
+        go.AddComponent<Rigidbody2D>().gravityScale = 0;
+        go.AddComponent<BoxCollider2D>();
+        var fuse = new GameObject("Fuse");
+        fuse.transform.SetParent(go.transform, false);
+        var bomb = go.AddComponent<Bomb>();
+        bomb._indicator = fuse;
+        bomb.explosionTime = 0.5f;
+        bomb.m_bombTemplate = Ragbox.Game.Content.ExplosiveTemplates.Explosion;
+        f.Frames(1);
+        f.controller.currentActiveItem = bomb;
+        f.controller.AutoFire();
+        f.Frames(60);
+        Assert.False(go.activeSelf);
+        Assert.Null(f.controller.currentActiveItem);
+        Assert.False(f.controller.autoFire);
+        Assert.Equal(0, f.engine.logCapture.Count(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Living_activity_logs_each_name_with_the_state()
     {
         var walk = new GameObject("Walk");

@@ -12,7 +12,12 @@ public static class ExplosiveTemplates
         var frames = new List<Sprite>();
         for (int i = 0; ArtLibrary.Has($"fx/explosion{i}"); i++) frames.Add(ArtLibrary.Get($"fx/explosion{i}"));
         if (frames.Count == 0) frames.Add(ArtLibrary.Get("fx/smoke"));
-        GearKit.View(root, frames[0], 60);
+        var view = GearKit.View(root, frames[0], 60);
+        // Drawn just behind the ground (its tiles and the dirt below them): a blast on the ground
+        // shows its upper half above the grass, not a ring of smoke over the dirt, and fighters
+        // stand out against it.
+        view.sortingLayer = -11;
+        view.sortingOrder = -1;
         var fx = root.AddComponent<ExplosionEffect>();
         fx.frames = frames.ToArray();
         fx.lifetime = 0.6f;

@@ -35,7 +35,12 @@ public class Bomb : DragItem, IActiveItem
     /// Lights one more fuse. This serves the item interface only: callers that go through
     /// <see cref="ActiveItem.Active"/> itself do not light a bomb.
     /// </summary>
-    public new virtual void Active() => StartCoroutine(ExplosionCD());
+    public new virtual void Active()
+    {
+        // A bomb that has gone off lights nothing: the fire control may still be held on it.
+        if (!gameObject.activeInHierarchy) return;
+        StartCoroutine(ExplosionCD());
+    }
 
     /// <summary>The fuse: show the indicator, wait, blow up. Several may burn at once; the first one wins.</summary>
     public virtual IEnumerator ExplosionCD()
@@ -82,6 +87,9 @@ public class Bomb : DragItem, IActiveItem
                 TearIfAttached(c);
         }
         gameObject.SetActive(false);
+        // The panel of a bomb that is gone closes, and held or automatic fire stops with it.
+        var controller = ActiveItemController.Instance;
+        if (controller && ReferenceEquals(controller!.currentActiveItem, this)) controller.DisableCurrentItem();
     }
 
     private static void TearIfAttached(Collider2D c)
