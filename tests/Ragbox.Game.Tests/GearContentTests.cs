@@ -53,7 +53,7 @@ public class GearContentTests
         Has("Explosives", "Time Bomb", "Grenade", "Mine");
         Has("Gear", "Syringe", "Serum", "Suit", "T-Shirt", "Plate", "Helmet", "Knight Helm");
         Has("Machines", "Crane Arm", "Mech");
-        Has("Humans", "Spitter", "Triple");
+        Has("Humans", "< Spitter", "< Triple");
         Has("Powers", "Hole", "Storm");
         Assert.All(SpawnCatalog.Page("Powers").entries, e => Assert.NotNull(e.attach));
     }
