@@ -119,6 +119,21 @@ public class CameraTests : IDisposable
         Assert.Equal(new Vector3(5, 2, -10), f.camera.transform.position);
     }
 
+    [Theory]
+    // zoom (half the view's height), where the camera was put, where it ends
+    [InlineData(5f, 12f, 3.5f)]
+    [InlineData(12f, 12f, 10.5f)]
+    [InlineData(7f, 2f, 2f)]
+    public void The_camera_keeps_a_strip_of_ground_in_view_however_far_it_pans_up(float size, float y, float expected)
+    {
+        f.camera.gameObject.AddComponent<GroundInView>().groundTop = 0;
+        f.camera.orthographicSize = size;
+        f.Frames(1);
+        f.camera.transform.position = new Vector3(3, y, -10);
+        f.Frames(1);
+        Assert.Equal(new Vector3(3, expected, -10), f.camera.transform.position);
+    }
+
     [Fact]
     public void A_switched_off_controller_takes_no_input()
     {

@@ -66,6 +66,7 @@ public static class GameScene
             var bounds = camGo.AddComponent<CameraBounds>();
             bounds.boundsMin = Marker("CameraMin", new Vector3(-HalfWidth + 4, 2, -10));
             bounds.boundsMax = Marker("CameraMax", new Vector3(HalfWidth - 4, 18, -10));
+            camGo.AddComponent<GroundInView>().groundTop = GroundTop;
 
             Sky(camGo.transform);
             Ground();
