@@ -71,4 +71,39 @@ public class GameSceneTests : IDisposable
         Assert.Equal(0, spawn.parentLiving.transform.childCount);
         Assert.True(spawn.parentLiving);
     }
+
+    // Drops a character from its spawn-menu button at a world point, as a player's drag does.
+    private GameObject DropCharacter(bool facingLeft, Vector2 at)
+    {
+        var button = GameObject.Find("SpawnMenu")!.GetComponentsInChildren<Spawniving>(true)
+            .First(b => b._side == facingLeft && b.RightSideTemplate == HumanTemplates.CivilianRight);
+        input.pointer = Screen(new Vector3(at, 0));
+        engine.Step(1);
+        button.PointedDown(true);
+        engine.Step(1);
+        var copy = button.ObjectSpawend!;
+        button.PointedDown(false);
+        engine.Step(2);
+        return copy;
+    }
+
+    [Fact]
+    public void A_left_facing_gunman_told_to_sit_shoots_the_right_facing_human_in_front_of_him_and_not_himself()
+    {
+        var target = DropCharacter(facingLeft: false, new Vector2(-3, 1.2f));
+        var gunman = DropCharacter(facingLeft: true, new Vector2(3, 1.2f));
+        engine.Step(90);
+        var hand = gunman.GetComponentsInChildren<BodySegment>().First(s => s.name == "HandF");
+        var rifle = EngineObject.Instantiate(GunTemplates.Rifle, hand.transform.position, Quaternion.Identity, SpawnManager.instance!.parentObj!.transform)!;
+        engine.Step(10);
+        Assert.Equal("HandF", rifle.transform.parent!.name);
+
+        gunman.GetComponentInChildren<ActiveLiving>()!.Sit();
+        engine.Step(240);
+        var shooter = gunman.GetComponentInChildren<HeadRagdoll>()!;
+        var victim = target.GetComponentInChildren<HeadRagdoll>();
+        Assert.Equal(shooter.CharacterData!.healthPoint, shooter.CurrentHealth);
+        Assert.True(victim is null || victim.CurrentHealth < victim.CharacterData!.healthPoint, "the gunman's shots did not reach the other side");
+    }
 }
+
