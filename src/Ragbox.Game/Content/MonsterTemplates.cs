@@ -128,21 +128,13 @@ public static class MonsterTemplates
         life.endScale = 0.5f;
     });
 
-    /// <summary>Puts the monsters on the humans page, after the people.</summary>
+    /// <summary>
+    /// Puts the monsters on the humans page, after the people. They are of the left-facing side,
+    /// so they come in turned round, towards the right-facing fighters they spit at.
+    /// </summary>
     public static void Register()
     {
-        SpawnCatalog.Add("Humans", new SpawnEntry { label = "< Spitter", template = Spitter, cost = 80, icon = () => ArtLibrary.Get("monster/spitter"), attach = FacingLeft });
-        SpawnCatalog.Add("Humans", new SpawnEntry { label = "< Triple", template = Triple, cost = 120, icon = () => ArtLibrary.Get("monster/triple"), attach = FacingLeft });
-    }
-
-    // Monsters are of the left-facing side: they come in turned round, towards the right-facing
-    // fighters they spit at, and roll that way.
-    private static void FacingLeft(GameObject button, SpawnEntry entry)
-    {
-        var s = button.AddComponent<SpawnObject>();
-        s.PerfabeInstante = entry.template;
-        s.Cost = entry.cost;
-        s.gameMode = SpawnObject.Mode.Custom_battle;
-        s._side = true;
+        SpawnCatalog.Add("Humans", new SpawnEntry { label = "< Spitter", template = Spitter, cost = 80, icon = () => ArtLibrary.Get("monster/spitter"), facingLeft = true });
+        SpawnCatalog.Add("Humans", new SpawnEntry { label = "< Triple", template = Triple, cost = 120, icon = () => ArtLibrary.Get("monster/triple"), facingLeft = true });
     }
 }

@@ -13,6 +13,8 @@ public sealed class SpawnEntry
     public Template? template;
     /// <summary>Price in the campaign.</summary>
     public float cost;
+    /// <summary>The copy comes in turned round (180° about the vertical axis), facing left.</summary>
+    public bool facingLeft;
     /// <summary>
     /// Puts the spawner component on the button object. Items get a <see cref="SpawnObject"/>;
     /// characters bring their own spawner.

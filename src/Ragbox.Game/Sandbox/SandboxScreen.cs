@@ -136,6 +136,7 @@ public static class SandboxScreen
             s.PerfabeInstante = entry.template;
             s.Cost = entry.cost;
             s.gameMode = SpawnObject.Mode.Custom_battle;
+            s._side = entry.facingLeft;
         }
     }
 
