@@ -146,6 +146,21 @@ public class HumanFeelTests
     }
 
     [Theory]
+    // the part thrown by, the pointer's speed in units a second
+    [InlineData("Body", 8f)]
+    [InlineData("Body", 3f)]
+    [InlineData("HandF", 5f)]
+    public void A_thrown_human_leaves_the_hand_no_faster_than_the_pointer_moved(string part, float speed)
+    {
+        using var s = new Sandbox();
+        s.Pull(s.Part(part), speed, frames: 20);
+        float fastest = s.brain.segmentList.Max(p => p.rigidbody2D!.linearVelocity.Length());
+        // A step of gravity and of the joints settling on top of the throw.
+        Assert.True(fastest <= speed * 1.25f + 1f, $"a part left at {fastest:F1} units a second after a {speed} throw");
+        Assert.True(s.brain.thisSegment!.rigidbody2D!.linearVelocity.Length() > speed * 0.3f, "the throw was lost");
+    }
+
+    [Theory]
     [InlineData("HandF", "ForearmF")]
     [InlineData("ForearmF", "ArmF")]
     public void A_flick_tears_the_limb_off_with_blood_and_a_wound_on_the_stump(string part, string stump)

@@ -92,6 +92,8 @@ public sealed class BodySegment : Behaviour
         var mouse = GetMouseWorldPosition();
         var p = transform.position;
         offset = new Vector3(p.X - mouse.X, p.Y - mouse.Y, p.Z);
+        lastPointer = new Vector2(mouse.X, mouse.Y);
+        pointerVelocity = Vector2.Zero;
         SetCameraStart(false);
         if (rigidbody2D is not null) rigidbody2D.gravityScale = 0;
     }
@@ -109,6 +111,7 @@ public sealed class BodySegment : Behaviour
         }
         if (rigidbody2D is null) return;
         var mouse = GetMouseWorldPosition();
+        TrackPointer(new Vector2(mouse.X, mouse.Y));
         var target = new Vector2(mouse.X + offset.X, mouse.Y + offset.Y);
         // The pull is read from the speed the last physics step left, before this frame's move
         // is asked for (the move takes effect at the next step).
@@ -129,11 +132,47 @@ public sealed class BodySegment : Behaviour
         if (pull >= forceThreshold && hingeJoint is not null && isBeingDragged) TearOff();
     }
 
+    // The pointer's own speed while it drags, smoothed over the last few frames: what the player
+    // threw with.
+    private Vector2 lastPointer, pointerVelocity;
+
+    private void TrackPointer(Vector2 at)
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0) return;
+        pointerVelocity = Vector2.Lerp(pointerVelocity, (at - lastPointer) / dt, 0.5f);
+        lastPointer = at;
+    }
+
+    /// <summary>Slowest throw a release leaves a body with, in units a second, however still the pointer was.</summary>
+    public const float MinThrowSpeed = 2f;
+
+    // A dragged limb chases the pointer by speed and the body it pulls lags behind, so at the
+    // release the parts can be moving much faster than the hand that threw them. They keep
+    // their directions but no part leaves faster than the pointer moved.
+    private void LimitThrow()
+    {
+        float cap = MathF.Max(pointerVelocity.Length() * 1.25f, MinThrowSpeed);
+        if (brain is null) { Limit(rigidbody2D, cap); return; }
+        var parts = brain.segmentList;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i]) Limit(parts[i].rigidbody2D, cap);
+    }
+
+    private static void Limit(Rigidbody2D? rb, float cap)
+    {
+        if (rb is null || !rb) return;
+        var v = rb.linearVelocity;
+        float s = v.Length();
+        if (s > cap) rb.linearVelocity = v * (cap / s);
+    }
+
     /// <inheritdoc/>
     public override void OnMouseUp()
     {
         SetCameraStart(true);
         if (rigidbody2D is not null) rigidbody2D.gravityScale = 1;
+        if (isBeingDragged) LimitThrow();
         isBeingDragged = false;
         // The front upper arm hangs over the chest, so most clicks on a character land on it:
         // its releases count towards the character's double click as the chest's do (a hand's never).
