@@ -101,7 +101,7 @@ public class HumanFeelTests
     }
 
     [Fact]
-    public void A_double_click_on_the_chest_selects_it_and_it_gets_up_again_after_going_limp()
+    public void A_double_click_on_the_chest_selects_it_and_leaves_it_standing()
     {
         using var s = new Sandbox(HumanTemplates.CivilianLeft);
         s.engine.Step(200); // asleep by now
@@ -112,7 +112,11 @@ public class HumanFeelTests
         for (int k = 0; k < 2; k++) { s.input.buttons[0] = true; s.engine.Step(3); s.input.buttons[0] = false; s.engine.Step(3); }
         Assert.True(s.engine.logCapture.Contains("Double Clicked!"));
         Assert.Same(s.brain.GetComponent<ActiveLiving>(), ActiveItemController.Instance!.currentActiveItem);
-        s.engine.Step(360);
+        // A click is not a grab: he never went limp.
+        Assert.All(s.brain.balanceObject, b => Assert.True(b.enabled));
+        s.engine.Step(30);
+        Assert.InRange(s.ChestY, y - 0.05f, y + 0.05f);
+        s.engine.Step(330);
         Assert.All(s.brain.balanceObject, b => Assert.False(b.holding));
         Assert.InRange(MathUtil.DeltaAngle(0, s.brain.GetComponent<Rigidbody2D>()!.rotation), -8f, 8f);
         Assert.InRange(s.ChestY, y - 0.12f, y + 0.1f);

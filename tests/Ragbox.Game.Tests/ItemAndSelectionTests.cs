@@ -282,6 +282,25 @@ public class ItemAndSelectionTests : IDisposable
     }
 
     [Fact]
+    public void The_flip_button_is_greyed_out_while_a_character_is_current_and_back_for_things()
+    {
+        var go = new GameObject("Flip");
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Image>();
+        var flip = go.AddComponent<Button>();
+        var icon = new GameObject("Icon");
+        icon.transform.SetParent(go.transform, false);
+        var iconImg = icon.AddComponent<Image>();
+        f.panel.thingsOnly = new[] { flip };
+        f.panel.LivingActitvity(true);
+        Assert.False(flip.interactable);
+        Assert.True(iconImg.color.a < 0.5f);
+        f.panel.LivingActitvity(false);
+        Assert.True(flip.interactable);
+        Assert.Equal(1f, iconImg.color.a);
+    }
+
+    [Fact]
     public void Living_activity_logs_each_name_with_the_state()
     {
         var walk = new GameObject("Walk");

@@ -93,6 +93,9 @@ public sealed class BodySegment : Behaviour
         var p = transform.position;
         offset = new Vector3(p.X - mouse.X, p.Y - mouse.Y, p.Z);
         lastPointer = new Vector2(mouse.X, mouse.Y);
+        pressPoint = lastPointer;
+        pressedAt = Time.time;
+        grabbed = false;
         pointerVelocity = Vector2.Zero;
         SetCameraStart(false);
         if (rigidbody2D is not null) rigidbody2D.gravityScale = 0;
@@ -103,6 +106,15 @@ public sealed class BodySegment : Behaviour
     {
         var gm = GameManager.Instance;
         if (gm && gm!.isPlayground) return;
+        var mouse = GetMouseWorldPosition();
+        TrackPointer(new Vector2(mouse.X, mouse.Y));
+        // A click (a double click selects the character) is not a grab: the body goes limp and
+        // follows the pointer once it has moved a little or been held a moment.
+        if (!grabbed)
+        {
+            if (Vector2.Distance(lastPointer, pressPoint) < GrabDistance && Time.time - pressedAt < GrabTime) return;
+            grabbed = true;
+        }
         if (brain)
         {
             var balances = brain!.balanceObject;
@@ -110,8 +122,6 @@ public sealed class BodySegment : Behaviour
                 if (balances[i]) balances[i].enabled = false;
         }
         if (rigidbody2D is null) return;
-        var mouse = GetMouseWorldPosition();
-        TrackPointer(new Vector2(mouse.X, mouse.Y));
         var target = new Vector2(mouse.X + offset.X, mouse.Y + offset.Y);
         // The pull is read from the speed the last physics step left, before this frame's move
         // is asked for (the move takes effect at the next step).
@@ -134,7 +144,14 @@ public sealed class BodySegment : Behaviour
 
     // The pointer's own speed while it drags, smoothed over the last few frames: what the player
     // threw with.
-    private Vector2 lastPointer, pointerVelocity;
+    private Vector2 lastPointer, pointerVelocity, pressPoint;
+    private float pressedAt;
+    private bool grabbed;
+
+    /// <summary>World units the pointer moves from the press before a press becomes a grab.</summary>
+    public const float GrabDistance = 0.1f;
+    /// <summary>Seconds a press is held before it becomes a grab, moved or not.</summary>
+    public const float GrabTime = 0.3f;
 
     private void TrackPointer(Vector2 at)
     {

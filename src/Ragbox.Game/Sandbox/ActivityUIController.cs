@@ -12,6 +12,8 @@ public sealed class ActivityUIController : Behaviour
     public Text? gravityValue;
     /// <summary>Panel objects shown only while a character is current.</summary>
     public GameObject[] living = Array.Empty<GameObject>();
+    /// <summary>Panel buttons that only make sense for things, greyed out while a character is current.</summary>
+    public Button[] thingsOnly = Array.Empty<Button>();
     private float shownValue = float.NaN;
     private IActiveItem? drivenItem;
     private bool sliderShown;
@@ -48,7 +50,7 @@ public sealed class ActivityUIController : Behaviour
         }
     }
 
-    /// <summary>Shows (true) or hides the character-only actions, logging each object's name and the state.</summary>
+    /// <summary>Shows (true) or hides the character-only actions, logging each object's name and the state; greys out the things-only ones while a character is current.</summary>
     public void LivingActitvity(bool t)
     {
         foreach (var go in living)
@@ -56,6 +58,20 @@ public sealed class ActivityUIController : Behaviour
             if (go is null) continue;
             Log.Info(go.name + (t ? "True" : "False"));
             go.SetActive(t);
+        }
+        // Flipping mirrors an item by its scale, which a jointed body cannot follow: its
+        // hinges would bend the wrong way and it would collapse. Characters face the other way by
+        // being spawned from the other button.
+        foreach (var b in thingsOnly)
+        {
+            if (b is null || !b) continue;
+            b.interactable = !t;
+            foreach (var img in b.GetComponentsInChildren<Graphic>(true))
+            {
+                if (img == b.targetGraphic) continue;
+                var c = img.color;
+                img.color = new Color(c.r, c.g, c.b, t ? 0.35f : 1f);
+            }
         }
     }
 }

@@ -169,7 +169,8 @@ public static class SandboxScreen
         for (; i < actions.Length; i++)
         {
             var (icon, caption, act) = actions[i];
-            GameUi.IconButton(grid.transform, caption, UiArt.Icon(icon), caption, GridPos(i, cell, gap), cell, act, anchor: new Vector2(0.5f, 1));
+            var b = GameUi.IconButton(grid.transform, caption, UiArt.Icon(icon), caption, GridPos(i, cell, gap), cell, act, anchor: new Vector2(0.5f, 1));
+            if (icon == "flip") panel.thingsOnly = new[] { b };
         }
         // The panel's fire button holds fire like the fire control does.
         var fireHere = GameUi.IconButton(grid.transform, "Fire", UiArt.Icon("fire"), "Hold fire", GridPos(i++, cell, gap), cell, null, anchor: new Vector2(0.5f, 1));
