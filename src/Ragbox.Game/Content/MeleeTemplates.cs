@@ -44,6 +44,9 @@ public static class MeleeTemplates
             // The blade has a kinematic body of its own: in a hand the root leaves the simulation,
             // and the blade's trigger must keep cutting while it follows the hand.
             var blade = GearKit.Child(root, "Blade", Vector2.Zero);
+            // The cutting edge is felt by what it touches, not seen by rays: a held blade must not
+            // stop every bullet aimed at its wielder.
+            blade.layer = Layers.IgnoreRaycast;
             var bladeBody = blade.AddComponent<Rigidbody2D>();
             bladeBody.bodyType = RigidbodyType2D.Kinematic;
             GearKit.Box(blade, s, trigger: true);
