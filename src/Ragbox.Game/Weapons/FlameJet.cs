@@ -8,9 +8,15 @@ namespace Ragbox.Game;
 public sealed class FlameJet : Behaviour
 {
     /// <summary>Number of puffs in the jet.</summary>
-    public int puffs = 7;
-    /// <summary>Length of the jet in world units.</summary>
+    public int puffs = 10;
+    /// <summary>Length of the jet in world units; it follows <see cref="reach"/>.</summary>
     public float length = 2.2f;
+    /// <summary>How far the flame reaches now (its gun sets it from the flame's ray); the jet grows or shrinks towards it.</summary>
+    public float reach = 2.2f;
+    /// <summary>The longest the jet is drawn, in world units.</summary>
+    public const float LongestReach = 5f;
+    /// <summary>The shortest the jet is drawn, in world units.</summary>
+    public const float ShortestReach = 0.6f;
 
     private SpriteRenderer[] renderers = [];
     private Sprite?[] frames = [];
@@ -36,6 +42,8 @@ public sealed class FlameJet : Behaviour
     public override void Update()
     {
         clock += Time.deltaTime;
+        float target = Math.Clamp(reach, ShortestReach, LongestReach);
+        length += (target - length) * MathUtil.Clamp01(Time.deltaTime * 12f);
         for (int i = 0; i < renderers.Length; i++)
         {
             float u = ((i / (float)renderers.Length) + clock * 3f) % 1f; // 0 at the muzzle, 1 at the tip

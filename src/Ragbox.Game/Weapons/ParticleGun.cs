@@ -10,6 +10,7 @@ public class ParticleGun : Gun
 {
     /// <summary>The flame effect, shown while the gun fires.</summary>
     public GameObject? _flame;
+    private FlameJet? jet;
 
     /// <inheritdoc/>
     public override void Shoot()
@@ -20,6 +21,9 @@ public class ParticleGun : Gun
         var muzzle = Muzzle;
         // The flame follows the barrel as drawn; the gun's flip does not turn it.
         var hit = Physics2D.Raycast(muzzle.position.XY(), UnflippedRight(), float.PositiveInfinity, targetLayer);
+        // The visible jet licks as far as what the flame reaches, within its longest reach.
+        if (jet is not null || (_flame is not null && (jet = _flame.GetComponent<FlameJet>()) is not null))
+            jet.reach = hit ? hit.distance : FlameJet.LongestReach;
         if (hit)
         {
             try { Burn(hit, muzzle); }
