@@ -105,5 +105,30 @@ public class GameSceneTests : IDisposable
         Assert.Equal(shooter.CharacterData!.healthPoint, shooter.CurrentHealth);
         Assert.True(victim is null || victim.CurrentHealth < victim.CharacterData!.healthPoint, "the gunman's shots did not reach the other side");
     }
+
+    [Fact]
+    public void A_battle_of_armed_fighters_on_both_sides_runs_without_an_error()
+    {
+        var guns = new[] { GunTemplates.Pistol, GunTemplates.Rifle, GunTemplates.SubMachineGun, GunTemplates.SniperRifle, GunTemplates.FlameThrower };
+        var fighters = new List<GameObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            fighters.Add(DropCharacter(facingLeft: false, new Vector2(-9 + i * 1.2f, 1.2f)));
+            fighters.Add(DropCharacter(facingLeft: true, new Vector2(4 + i * 1.2f, 1.2f)));
+        }
+        engine.Step(60);
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            var hand = fighters[i].GetComponentsInChildren<BodySegment>().First(s => s.name == "HandF");
+            EngineObject.Instantiate(guns[i % guns.Length], hand.transform.position, Quaternion.Identity, SpawnManager.instance!.parentObj!.transform);
+        }
+        engine.Step(10);
+        foreach (var f in fighters) f.GetComponentInChildren<ActiveLiving>()!.Sit();
+        engine.Step(900);
+        var errors = engine.logCapture.Lines.Where(l => l.level >= LogLevel.Error).Select(l => l.message).Distinct().ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        // Somebody got hurt: the two sides do fight.
+        Assert.Contains(fighters, f => !f || f.GetComponentInChildren<HeadRagdoll>()!.CurrentHealth < f.GetComponentInChildren<HeadRagdoll>()!.CharacterData!.healthPoint);
+    }
 }
 
