@@ -17,10 +17,8 @@ public static class UiArt
     {
         ["slow"] = "slowmotion",
         ["camera"] = "follow",
-        ["zoom_in"] = "resize",
-        ["zoom_out"] = "resize",
-        ["pan"] = "flip",
-        ["home"] = "back",
+        ["zoom_in"] = "zoomin",
+        ["zoom_out"] = "zoomout",
         ["clear_living"] = "humans",
         ["clear_objects"] = "props",
         ["menu"] = "props",

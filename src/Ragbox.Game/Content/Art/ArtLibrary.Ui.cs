@@ -241,6 +241,28 @@ public static partial class ArtLibrary
                 c.Polygon(W, 3, 16, 15, 27, 15, 5);
                 c.FillRect(14, 12, 14, 8, W);
                 break;
+            case IconKind.ZoomIn:
+            case IconKind.ZoomOut:
+                c.Capsule(19, 13, 27, 5, 2.6f, L);                // handle
+                c.Disc(13, 19, 10, W);                            // lens rim
+                c.Disc(13, 19, 7, Palette.UiBlue);
+                c.FillRect(8, 18, 11, 3, W);                      // minus
+                if (icon == IconKind.ZoomIn) c.FillRect(12, 14, 3, 11, W);
+                break;
+            case IconKind.Pan:
+                c.FillRect(14, 7, 4, 18, W);
+                c.FillRect(7, 14, 18, 4, W);
+                c.Polygon(W, 16, 30, 10, 24, 22, 24);             // up
+                c.Polygon(W, 16, 2, 10, 8, 22, 8);                // down
+                c.Polygon(W, 2, 16, 8, 10, 8, 22);                // left
+                c.Polygon(W, 30, 16, 24, 10, 24, 22);             // right
+                break;
+            case IconKind.Home:
+                c.Polygon(W, 16, 29, 2, 16, 30, 16);              // roof
+                c.FillRect(6, 3, 20, 14, W);                      // walls
+                c.FillRect(13, 3, 6, 9, Palette.Wood);            // door
+                c.FillRect(22, 20, 4, 6, L);                      // chimney
+                break;
             case IconKind.Close:
                 c.Capsule(7, 7, 25, 25, 3, Palette.UiRed);
                 c.Capsule(7, 25, 25, 7, 3, Palette.UiRed);

@@ -13,4 +13,6 @@ public enum IconKind
     Clear, Hole, Storm,
     // General.
     Folder, Back, Close, Settings, Coin,
+    // Camera menu.
+    ZoomIn, ZoomOut, Pan, Home,
 }
