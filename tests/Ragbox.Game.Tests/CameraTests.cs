@@ -144,12 +144,17 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_zooms_within_the_limits()
+    public void The_wheel_zooms_within_the_limits_about_the_point_under_the_pointer()
     {
         f.camera.orthographicSize = 10;
+        f.input.pointer = new Vector2(900, 500);
+        f.Frames(1);
+        var under = f.camera.ScreenToWorldPoint(new Vector3(f.input.pointer, 0));
         f.input.scroll = 2;
         f.Frames(1);
         Assert.True(f.camera.orthographicSize < 10);
+        var still = f.camera.ScreenToWorldPoint(new Vector3(f.input.pointer, 0));
+        Assert.True(Vector2.Distance(new Vector2(under.X, under.Y), new Vector2(still.X, still.Y)) < 0.01f, $"{under} moved to {still}");
         for (int i = 0; i < 20; i++) { f.input.scroll = 5; f.Frames(1); }
         Assert.Equal(5f, f.camera.orthographicSize);
     }

@@ -85,9 +85,15 @@ public sealed class cameraMovement : Behaviour
     private void WheelAndAltDrag()
     {
         float wheel = Input.mouseScrollDelta;
-        if (wheel != 0 && !PointerOverUi())
-            cam!.orthographicSize = Math.Clamp(cam.orthographicSize - wheel * wheelZoomStep, zoomMin, zoomMax);
         var mouse = Input.mousePosition;
+        if (wheel != 0 && !PointerOverUi())
+        {
+            // The wheel zooms about the pointer: the point under it stays under it.
+            var before = cam!.ScreenToWorldPoint(mouse);
+            cam.orthographicSize = Math.Clamp(cam.orthographicSize - wheel * wheelZoomStep, zoomMin, zoomMax);
+            var after = cam.ScreenToWorldPoint(mouse);
+            transform.position += new Vector3(before.X - after.X, before.Y - after.Y, 0);
+        }
         bool alt = Input.GetMouseButton(1) || Input.GetMouseButton(2);
         if ((Input.GetMouseButtonDown(1) || Input.GetMouseButtonDown(2)) && !PointerOverUi()) lastAltMouse = mouse;
         else if (alt && CheckMove && !isFollow && lastAltMouse != default)
