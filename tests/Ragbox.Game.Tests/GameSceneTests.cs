@@ -130,5 +130,38 @@ public class GameSceneTests : IDisposable
         // Somebody got hurt: the two sides do fight.
         Assert.Contains(fighters, f => !f || f.GetComponentInChildren<HeadRagdoll>()!.CurrentHealth < f.GetComponentInChildren<HeadRagdoll>()!.CharacterData!.healthPoint);
     }
+
+    private void Tap(KeyCode key)
+    {
+        input.keys.Add(key);
+        engine.Step(1);
+        input.keys.Remove(key);
+        engine.Step(1);
+    }
+
+    [Fact]
+    public void Keys_pause_and_resume_close_the_panel_and_remove_the_selection()
+    {
+        Tap(KeyCode.P);
+        Assert.Equal(0f, Time.timeScale);
+        Tap(KeyCode.P);
+        Assert.Equal(1f, Time.timeScale);
+
+        var spawn = SpawnManager.instance!;
+        var controller = ActiveItemController.Instance!;
+        var a = EngineObject.Instantiate(PropTemplates.Crate, new Vector3(2, 0.6f, 0), Quaternion.Identity, spawn.parentObj!.transform)!;
+        var b = EngineObject.Instantiate(PropTemplates.Crate, new Vector3(4, 0.6f, 0), Quaternion.Identity, spawn.parentObj!.transform)!;
+        engine.Step(2);
+        controller.currentActiveItem = a.GetComponent<IActiveItem>();
+        Tap(KeyCode.Escape);
+        Assert.Null(controller.currentActiveItem);
+        Assert.True(a);
+
+        controller.currentActiveItem = b.GetComponent<IActiveItem>();
+        Tap(KeyCode.Delete);
+        Assert.False(b);
+        Assert.True(a);
+        Assert.Null(controller.currentActiveItem);
+    }
 }
 

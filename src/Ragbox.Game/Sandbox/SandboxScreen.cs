@@ -234,6 +234,7 @@ public static class SandboxScreen
         var bar = GameUi.Rect(root, "TimePanel", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(250, 66));
         GameUi.Panel(bar, Palette.UiPanel.WithAlpha(220));
         time = bar.gameObject.AddComponent<TimeMenu>();
+        bar.gameObject.AddComponent<SandboxKeys>().time = time;
         var t = time;
         GameUi.IconButton(bar.transform, "Slow", UiArt.Icon("slow"), "Slow", new Vector2(-95, 0), 54, t.SetSlow);
         GameUi.IconButton(bar.transform, "Pause", UiArt.Icon("pause"), "Pause", new Vector2(-35, 0), 54, t.SetPause);
