@@ -13,18 +13,22 @@ public static class AppProcess
 
     /// <summary>
     /// Runs the App with arguments; <paramref name="display"/> null runs it with no display at all.
-    /// A window that could not be opened on a display is tried again a little later: a display
-    /// just started, or busy with the window before, may refuse a client for a moment.
+    /// A run in a window that fails for any reason but a bad command line (exit 2) is tried again a
+    /// little later, twice at most: a display just started, or a loaded machine's software GL, may
+    /// refuse a window for a moment. What the failed tries printed goes in front of the last one's
+    /// error output.
     /// </summary>
     public static Result Run(string? display, TimeSpan timeout, params string[] args)
     {
         var r = RunOnce(display, timeout, args);
-        for (int attempt = 1; attempt < 3 && display is not null && r.exitCode == 1 && r.stderr.Contains("--headless"); attempt++)
+        string failed = "";
+        for (int attempt = 1; attempt < 3 && display is not null && r.exitCode is not (0 or 2); attempt++)
         {
+            failed += $"[try {attempt} ended with exit {r.exitCode}]\n{r.stderr}\n";
             Thread.Sleep(1000);
             r = RunOnce(display, timeout, args);
         }
-        return r;
+        return failed.Length == 0 ? r : r with { stderr = failed + r.stderr };
     }
 
     private static Result RunOnce(string? display, TimeSpan timeout, string[] args)

@@ -23,7 +23,7 @@ public sealed class XDisplay : IDisposable
         if (!OperatingSystem.IsLinux()) { whyNot = "no DISPLAY and Xvfb is Linux-only"; return; }
         for (int n = 91; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             try
             {
                 var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -40,7 +40,13 @@ public sealed class XDisplay : IDisposable
             }
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { display = $":{n}"; return; }
+            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                // The socket comes a moment before the server takes its first client.
+                Thread.Sleep(300);
+                display = $":{n}";
+                return;
+            }
             Stop();
         }
         whyNot ??= "no DISPLAY and no Xvfb display could be started";
@@ -56,10 +62,46 @@ public sealed class XDisplay : IDisposable
         return false;
     }
 
+    // A display number is taken while a live server holds its lock. A lock left by a server that
+    // was killed outright names a process that is gone: Xvfb clears such a lock itself.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}") && !StaleSocket(n);
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+            catch (ArgumentException) { return false; } // no such process
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    // A socket without a lock is a leftover as well once nothing listens on it; keep away from it
+    // only if it cannot be removed.
+    private static bool StaleSocket(int n)
+    {
+        try { File.Delete($"/tmp/.X11-unix/X{n}"); return true; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     private void Stop()
     {
         if (xvfb is null) return;
-        try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        try
+        {
+            if (!xvfb.HasExited)
+            {
+                // Asked politely first, so the server removes its lock and socket on the way out.
+                using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {xvfb.Id}") { UseShellExecute = false }))
+                    term?.WaitForExit(2000);
+                if (!xvfb.WaitForExit(3000)) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+            }
+        }
+        catch (InvalidOperationException) { }
+        catch (System.ComponentModel.Win32Exception) { try { xvfb.Kill(); } catch (InvalidOperationException) { } }
         xvfb.Dispose();
         xvfb = null;
     }
