@@ -163,5 +163,33 @@ public class GameSceneTests : IDisposable
         Assert.True(a);
         Assert.Null(controller.currentActiveItem);
     }
+
+    [Fact]
+    public void Resize_steps_a_thing_through_its_sizes_colliders_included_and_leaves_characters_alone()
+    {
+        var spawn = SpawnManager.instance!;
+        var controller = ActiveItemController.Instance!;
+        var crate = EngineObject.Instantiate(PropTemplates.Crate, new Vector3(2, 2, 0), Quaternion.Identity, spawn.parentObj!.transform)!;
+        engine.Step(2);
+        var col = crate.GetComponent<Collider2D>()!;
+        float width = col.bounds.size.X;
+        controller.currentActiveItem = crate.GetComponent<IActiveItem>();
+        controller.Flip();
+        foreach (var f in ItemResize.Steps.Skip(1).Append(1f))
+        {
+            ItemResize.Cycle(controller);
+            engine.Step(1);
+            Assert.Equal(-f, crate.transform.localScale.X, 3); // still flipped
+            Assert.Equal(f, crate.transform.localScale.Y, 3);
+            Assert.Equal(width * f, col.bounds.size.X, 1);
+        }
+
+        var human = EngineObject.Instantiate(HumanTemplates.CivilianRight, new Vector3(-4, 0, 0), Quaternion.Identity, spawn.parentLiving!.transform)!;
+        engine.Step(2);
+        var living = human.GetComponentInChildren<ActiveLiving>()!;
+        controller.currentActiveItem = living;
+        ItemResize.Cycle(controller);
+        Assert.Equal(Vector3.One, living.transform.localScale);
+    }
 }
 

@@ -59,9 +59,9 @@ public sealed class ActivityUIController : Behaviour
             Log.Info(go.name + (t ? "True" : "False"));
             go.SetActive(t);
         }
-        // Flipping mirrors an item by its scale, which a jointed body cannot follow: its
-        // hinges would bend the wrong way and it would collapse. Characters face the other way by
-        // being spawned from the other button.
+        // Flipping and resizing change an item's scale, which a jointed body cannot follow: its
+        // hinges would bend the wrong way or come apart and it would collapse. Characters face
+        // the other way by being spawned from the other button.
         foreach (var b in thingsOnly)
         {
             if (b is null || !b) continue;

@@ -160,18 +160,20 @@ public static class SandboxScreen
             ("freeze", "Freeze", () => C().Freeze()),
             ("gravity", "Gravity", () => C().ChangeGravity(1)),
             ("flip", "Flip", () => C().Flip()),
-            ("resize", "Resize", () => C().Resize()),
+            ("resize", "Resize", () => { C().Resize(); ItemResize.Cycle(C()); }),
             ("follow", "Follow", () => C().Follow()),
             ("remove", "Remove", () => C().Clean()),
             ("autofire", "Auto fire", () => C().AutoFire()),
         };
         int i = 0;
+        var thingsOnly = new List<Button>();
         for (; i < actions.Length; i++)
         {
             var (icon, caption, act) = actions[i];
             var b = GameUi.IconButton(grid.transform, caption, UiArt.Icon(icon), caption, GridPos(i, cell, gap), cell, act, anchor: new Vector2(0.5f, 1));
-            if (icon == "flip") panel.thingsOnly = new[] { b };
+            if (icon is "flip" or "resize") thingsOnly.Add(b);
         }
+        panel.thingsOnly = thingsOnly.ToArray();
         // The panel's fire button holds fire like the fire control does.
         var fireHere = GameUi.IconButton(grid.transform, "Fire", UiArt.Icon("fire"), "Hold fire", GridPos(i++, cell, gap), cell, null, anchor: new Vector2(0.5f, 1));
         fireHere.gameObject.AddComponent<HoldAction>().Bind(() => C().Active(), () => C().Deactive());
