@@ -301,6 +301,27 @@ public class ItemAndSelectionTests : IDisposable
     }
 
     [Fact]
+    public void The_fire_buttons_are_greyed_out_for_things_that_neither_fire_nor_go_off()
+    {
+        var go = new GameObject("Auto fire");
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Image>();
+        var fire = go.AddComponent<Button>();
+        f.panel.firing = new[] { fire };
+        var crate = f.Crate(Vector2.Zero);
+        var bombGo = new GameObject("Bomb");
+        bombGo.AddComponent<Rigidbody2D>().gravityScale = 0;
+        var bomb = bombGo.AddComponent<Bomb>();
+        f.Frames(1);
+        f.controller.currentActiveItem = crate;
+        f.Frames(1);
+        Assert.False(fire.interactable);
+        f.controller.currentActiveItem = bomb;
+        f.Frames(1);
+        Assert.True(fire.interactable);
+    }
+
+    [Fact]
     public void Living_activity_logs_each_name_with_the_state()
     {
         var walk = new GameObject("Walk");

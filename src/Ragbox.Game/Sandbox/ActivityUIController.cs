@@ -14,6 +14,9 @@ public sealed class ActivityUIController : Behaviour
     public GameObject[] living = Array.Empty<GameObject>();
     /// <summary>Panel buttons that only make sense for things, greyed out while a character is current.</summary>
     public Button[] thingsOnly = Array.Empty<Button>();
+    /// <summary>The panel's fire buttons, greyed out unless the current item fires (a gun) or goes off (a bomb).</summary>
+    public Button[] firing = Array.Empty<Button>();
+    private IActiveItem? greyedFor;
     private float shownValue = float.NaN;
     private IActiveItem? drivenItem;
     private bool sliderShown;
@@ -27,10 +30,15 @@ public sealed class ActivityUIController : Behaviour
     /// <inheritdoc/>
     public override void Update()
     {
-        if (gravitySlider is null || !gravitySlider.gameObject.activeInHierarchy) { sliderShown = false; return; }
         var controller = ActiveItemController.Instance;
         var item = controller ? controller!.currentActiveItem : null;
         if (item is EngineObject o && !o) item = null;
+        if (!ReferenceEquals(item, greyedFor))
+        {
+            greyedFor = item;
+            if (item is not null) Grey(firing, !(item is Gun || item is Bomb));
+        }
+        if (gravitySlider is null || !gravitySlider.gameObject.activeInHierarchy) { sliderShown = false; return; }
         // The slider drives the current item's gravity. When it is shown, or another item becomes
         // current under it, it first takes that item's own gravity: the value left from the last
         // item must not be pressed on the next one.
@@ -62,15 +70,21 @@ public sealed class ActivityUIController : Behaviour
         // Flipping and resizing change an item's scale, which a jointed body cannot follow: its
         // hinges would bend the wrong way or come apart and it would collapse. Characters face
         // the other way by being spawned from the other button.
-        foreach (var b in thingsOnly)
+        Grey(thingsOnly, t);
+    }
+
+    // A greyed button takes no presses and shows its picture and caption faded.
+    private static void Grey(Button[] buttons, bool grey)
+    {
+        foreach (var b in buttons)
         {
             if (b is null || !b) continue;
-            b.interactable = !t;
-            foreach (var img in b.GetComponentsInChildren<Graphic>(true))
+            b.interactable = !grey;
+            foreach (var g in b.GetComponentsInChildren<Graphic>(true))
             {
-                if (img == b.targetGraphic) continue;
-                var c = img.color;
-                img.color = new Color(c.r, c.g, c.b, t ? 0.35f : 1f);
+                if (g == b.targetGraphic) continue;
+                var c = g.color;
+                g.color = new Color(c.r, c.g, c.b, grey ? 0.35f : 1f);
             }
         }
     }

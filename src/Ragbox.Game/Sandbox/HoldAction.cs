@@ -15,7 +15,12 @@ public sealed class HoldAction : Behaviour, IPointerDownHandler, IPointerUpHandl
     }
 
     /// <inheritdoc/>
-    public void OnPointerDown(PointerEventData eventData) => down?.Invoke();
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        // A greyed-out button on the same element holds nothing.
+        if (GetComponent<Button>() is { } b && !b.IsInteractable()) return;
+        down?.Invoke();
+    }
 
     /// <inheritdoc/>
     public void OnPointerUp(PointerEventData eventData) => up?.Invoke();

@@ -167,16 +167,20 @@ public static class SandboxScreen
         };
         int i = 0;
         var thingsOnly = new List<Button>();
+        var firing = new List<Button>();
         for (; i < actions.Length; i++)
         {
             var (icon, caption, act) = actions[i];
             var b = GameUi.IconButton(grid.transform, caption, UiArt.Icon(icon), caption, GridPos(i, cell, gap), cell, act, anchor: new Vector2(0.5f, 1));
             if (icon is "flip" or "resize") thingsOnly.Add(b);
+            if (icon == "autofire") firing.Add(b);
         }
         panel.thingsOnly = thingsOnly.ToArray();
         // The panel's fire button holds fire like the fire control does.
         var fireHere = GameUi.IconButton(grid.transform, "Fire", UiArt.Icon("fire"), "Hold fire", GridPos(i++, cell, gap), cell, null, anchor: new Vector2(0.5f, 1));
         fireHere.gameObject.AddComponent<HoldAction>().Bind(() => C().Active(), () => C().Deactive());
+        firing.Add(fireHere);
+        panel.firing = firing.ToArray();
 
         var living = new List<GameObject>();
         foreach (var (icon, caption, act) in new (string, string, Action)[]
