@@ -183,14 +183,17 @@ public static class SandboxScreen
         panel.firing = firing.ToArray();
 
         var living = new List<GameObject>();
-        foreach (var (icon, caption, act) in new (string, string, Action)[]
+        // Named for the actions they call (the panel logs those names); captioned for what the
+        // player sees happen: Sit takes the shooting stance and fires the held weapon for good,
+        // CleanAnim stops the walk.
+        foreach (var (name, icon, caption, act) in new (string, string, string, Action)[]
                  {
-                     ("walk", "Walk", () => C().Walk()),
-                     ("sit", "Sit", () => C().Sit()),
-                     ("clean", "Clean", () => C().CleanAnim()),
+                     ("Walk", "walk", "Walk", () => C().Walk()),
+                     ("Sit", "autofire", "Shoot", () => C().Sit()),
+                     ("Clean", "pause", "Stop", () => C().CleanAnim()),
                  })
         {
-            living.Add(GameUi.IconButton(grid.transform, caption, UiArt.Icon(icon), caption, GridPos(i++, cell, gap), cell, act,
+            living.Add(GameUi.IconButton(grid.transform, name, UiArt.Icon(icon), caption, GridPos(i++, cell, gap), cell, act,
                 anchor: new Vector2(0.5f, 1)).gameObject);
         }
         panel.living = living.ToArray();
