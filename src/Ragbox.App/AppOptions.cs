@@ -72,6 +72,7 @@ public sealed class AppOptions
                     break;
                 case "--settings":
                     if ((options.settings = Value()) is null) return Fail(out error, "--settings needs a file path");
+                    if (!ValidPath(options.settings)) return Fail(out error, $"--settings: '{options.settings}' is not a usable file path");
                     break;
                 case "--input":
                     if ((options.inputFile = Value()) is null) return Fail(out error, "--input needs a script file");
@@ -129,5 +130,13 @@ public sealed class AppOptions
     {
         error = message;
         return false;
+    }
+
+    // A path the settings store can resolve: not blank, no characters the file system refuses.
+    private static bool ValidPath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return false;
+        try { _ = Path.GetFullPath(path); return true; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Ragbox.Backend.Raylib;
 using Ragbox.Engine;
 
@@ -13,6 +14,9 @@ public static class HostLoop
 {
     /// <summary>Longest real frame the game is told about: a stall is not a leap in the simulation.</summary>
     public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>Changed settings are written at most this often while the game runs, and always on the way out.</summary>
+    public const double SaveEverySeconds = 2;
 
     /// <summary>The scene started when <c>--scene</c> is not given.</summary>
     public const string FirstScene = Ragbox.Game.GameScene.Name;
@@ -63,6 +67,11 @@ public static class HostLoop
             }
             if (scene == Ragbox.Game.GameScene.Name) Ragbox.Game.GameScene.ChooseDefaultMapIfNone();
             engine.LoadSceneNow(scene);
+            // Closing the terminal, Ctrl+C or a shutdown ends the game the way the window's close
+            // button does, so the settings are written on the way out.
+            using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.quitRequested = true; });
+            using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.quitRequested = true; });
+            using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; engine.quitRequested = true; });
             Loop(engine, o, window, gpu);
             return 0;
         }
@@ -79,6 +88,7 @@ public static class HostLoop
     private static void Loop(Ragbox.Engine.Engine engine, AppOptions o, RaylibWindow? window, RaylibRenderer? gpu)
     {
         var shots = o.screenshots.OrderBy(s => s.frame).ToList();
+        double lastSave = 0;
         int shot = 0, appliedFps = Application.targetFrameRate;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -101,6 +111,13 @@ public static class HostLoop
             float dt = o.deterministic ? 1f / 60f : (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
             engine.Tick(dt);
+            // Changed settings reach the disk within a couple of seconds, not only at a clean exit:
+            // a crash or a killed process keeps what was already won.
+            if (engine.settings.isDirty && now - lastSave >= SaveEverySeconds)
+            {
+                lastSave = now;
+                engine.settings.Save();
+            }
         }
     }
 }

@@ -30,6 +30,11 @@ public sealed class InputScript : IInputSource
 
     private readonly record struct Event(int frame, Kind kind, Vector2 pos, int arg, float amount);
 
+    /// <summary>The last frame a script may name (about 4.6 hours at 60 frames a second).</summary>
+    public const int MaxFrame = 1_000_000;
+    /// <summary>The longest drag, in frames (a minute at 60 frames a second); each of its frames is an event.</summary>
+    public const int MaxDragFrames = 3600;
+
     private readonly List<Event> events;
     private int next, frame;
     private Vector2 pointer;
@@ -81,9 +86,9 @@ public sealed class InputScript : IInputSource
             string Where() => $"input script '{source}' line {lineNo}";
             if (w[0].Equals("frame", StringComparison.OrdinalIgnoreCase))
             {
-                if (w.Length < 3 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) || frame < 1)
+                if (w.Length < 3 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) || frame < 1 || frame > MaxFrame)
                 {
-                    error = $"{Where()}: expected 'frame N ACTION ...' with N of 1 or more";
+                    error = $"{Where()}: expected 'frame N ACTION ...' with N from 1 to {MaxFrame}";
                     return null;
                 }
                 i = 2;
@@ -125,8 +130,8 @@ public sealed class InputScript : IInputSource
             case "drag":
             {
                 if (argc is < 5 or > 6 || !Num(1, out float x0) || !Num(2, out float y0) || !Num(3, out float x1) || !Num(4, out float y1)
-                    || !int.TryParse(w[i + 5], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    return "'drag' needs X1 Y1 X2 Y2 FRAMES [button], FRAMES of 1 or more";
+                    || !int.TryParse(w[i + 5], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxDragFrames)
+                    return $"'drag' needs X1 Y1 X2 Y2 FRAMES [button], FRAMES from 1 to {MaxDragFrames}";
                 int b = Button(6);
                 if (b < 0) return "'drag' button must be left, right or middle";
                 list.Add(new Event(frame, Kind.Move, new Vector2(x0, y0), 0, 0));

@@ -14,6 +14,7 @@ public class CommandLineTests
     [InlineData("needs --frames", "--screenshot", "x.png")]
     [InlineData("unknown scene 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
     [InlineData("could not be read", "--headless", "--input", "/nonexistent/script.txt")]
+    [InlineData("is not a usable file path", "--headless", "--settings", "")]
     public void Bad_command_lines_exit_2_with_a_message(string message, params string[] args)
     {
         var r = AppProcess.Run(null, Timeout, args);
@@ -38,6 +39,48 @@ public class CommandLineTests
         Assert.Equal(0, r.exitCode);
         Assert.Single(r.stderr.Split('\n'), l => l.Contains("Screenshot skipped in headless mode"));
         Assert.False(File.Exists(shot));
+    }
+
+    [Theory]
+    // how the running game is ended
+    [InlineData("kill")]
+    [InlineData("term")]
+    public void Settings_reach_the_disk_while_the_game_runs_and_when_it_is_stopped(string how)
+    {
+        var dir = Directory.CreateTempSubdirectory("ragbox-save-").FullName;
+        var settings = Path.Combine(dir, "settings.json");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { AppProcess.AppDll, "--headless", "--settings", settings }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            if (how == "kill")
+            {
+                // The sandbox picks its default map at start; that change is written within seconds.
+                var until = DateTime.UtcNow.AddSeconds(30);
+                while (!File.Exists(settings) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(100);
+                p.Kill();
+            }
+            else
+            {
+                Thread.Sleep(1500);
+                using (var term = System.Diagnostics.Process.Start("kill", $"-TERM {p.Id}")) term.WaitForExit();
+                Assert.True(p.WaitForExit(30000), "the game did not stop on SIGTERM");
+                Assert.Equal(0, p.ExitCode);
+            }
+            p.WaitForExit(10000);
+            Assert.True(File.Exists(settings), "no settings file was written");
+            Assert.Contains("Map", File.ReadAllText(settings));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill();
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public class InputScriptTests
     [InlineData("# c\n\nmove 1", "line 3: 'move' needs X Y")]
     [InlineData("frame 2 down sideways", "'down' takes an optional button")]
     [InlineData("frame 2 drag 1 2 3 4 0", "'drag' needs X1 Y1 X2 Y2 FRAMES")]
+    [InlineData("frame 1 drag 0 0 10 10 2000000000", "'drag' needs X1 Y1 X2 Y2 FRAMES [button], FRAMES from 1 to")]
+    [InlineData("frame 2147483647 click", "line 1: expected 'frame N ACTION")]
     [InlineData("frame 2 key hyperspace down", "unknown key 'hyperspace'")]
     [InlineData("frame 2 key 32 down", "unknown key '32'")]
     [InlineData("frame 2 key a hold", "'key' wants down, up or tap")]

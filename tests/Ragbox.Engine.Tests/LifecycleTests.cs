@@ -178,6 +178,14 @@ public class LifecycleTests : IDisposable
         Assert.Same(a, GameObject.Find("Target"));
         Assert.NotNull(EngineObject.FindObjectOfType<Counter>());
         Assert.NotNull(b.GetComponent<Behaviour>());
+
+        // A switched-off one first under a root does not hide an enabled one further down.
+        var root = new GameObject("Root");
+        root.AddComponent<Routine>().enabled = false;
+        var child = new GameObject("Child");
+        child.transform.SetParent(root.transform, false);
+        var live = child.AddComponent<Routine>();
+        Assert.Same(live, EngineObject.FindObjectOfType<Routine>());
     }
 
     private sealed class Routine : Behaviour

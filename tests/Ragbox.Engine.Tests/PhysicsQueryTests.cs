@@ -19,6 +19,24 @@ public class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void While_paused_a_thing_moved_by_code_is_found_where_it_now_is()
+    {
+        var box = Box("box", new Vector2(0, 5));
+        box.gravityScale = 0;
+        engine.Step(2, Dt);
+        Time.timeScale = 0;
+        try
+        {
+            engine.Step(1, Dt);
+            box.transform.position = new Vector3(4, 5, 0);
+            engine.Step(1, Dt);
+            Assert.Same(box.GetComponent<Collider2D>(), Physics2D.OverlapPoint(new Vector2(4, 5)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 5)));
+        }
+        finally { Time.timeScale = 1; }
+    }
+
+    [Fact]
     public void Raycast_finds_the_first_hit_with_its_normal_and_honours_masks()
     {
         Wall("near", 3, layer: Layers.IgnoreRaycast);

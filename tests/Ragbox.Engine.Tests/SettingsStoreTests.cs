@@ -23,6 +23,25 @@ public class SettingsStoreTests : IDisposable
     private int Errors => engine.logCapture.Count(LogLevel.Error);
     private string[] Damaged => Directory.GetFiles(dir, "settings.json.damaged-*");
 
+    [Fact]
+    public void A_file_that_cannot_be_read_is_moved_aside_before_the_first_save_not_written_over()
+    {
+        var first = new SettingsStore(file);
+        first.SetInt("level", 7);
+        Assert.True(first.Save());
+        var original = File.ReadAllBytes(file);
+
+        var second = new SettingsStore(file, false, _ => throw new IOException("the file is locked"));
+        Assert.False(second.HasKey("level"));
+        second.SetInt("coins", 3);
+        Assert.True(second.Save());
+
+        var aside = Directory.GetFiles(dir, "settings.json.unreadable-*");
+        Assert.Single(aside);
+        Assert.Equal(original, File.ReadAllBytes(aside[0]));
+        Assert.Equal(3, new SettingsStore(file).GetInt("coins"));
+    }
+
     public static readonly TheoryData<string> OddKeys = new()
     {
         "", " ", "a.b/c\\d", "quote\"and'apostrophe", "new\nline\ttab\0nul", "ключ", "🔥 emoji", "<script>&amp;",

@@ -142,6 +142,9 @@ public class UiEventTests : UiFixture
         Assert.True(EventSystem.current!.IsPointerOverGameObject(3));
         input.touches.Clear();
         Frame();
+        // Released where the finger was, not at the idle mouse in the corner.
+        Assert.Equal(new Vector2(640, 360), Input.mousePosition.XY());
+        Assert.True(Input.GetMouseButtonUp(0));
         Frame();
         Assert.Equal(new[] { "B" }, clicks);
         Assert.False(EventSystem.current.IsPointerOverGameObject(3));

@@ -28,7 +28,8 @@ namespace Ragbox.Engine;
 /// <item>Read input; apply the queued changes to the callback lists (components enabled or
 /// created since the last frame join here, and nowhere else); call Start where due.</item>
 /// <item>Screen-interface pointer events, then pointer events on world colliders (down, drag while
-/// held, up); world events are skipped when the press began over the screen interface.</item>
+/// held, up); world events are skipped when the press began over the screen interface. When the
+/// last frame ran no physics step, bodies moved by code are first put where their objects are.</item>
 /// <item>0..n fixed steps of <see cref="Time.fixedDeltaTime"/> game seconds: FixedUpdate, the
 /// physics step, contact and trigger callbacks, routines waiting for a physics step.</item>
 /// <item>Update.</item>
@@ -84,6 +85,7 @@ public sealed class Engine : IDisposable
     public SettingsStore settings = new();
     /// <summary>Set by <see cref="Application.Quit"/>; the host loop ends when it sees it.</summary>
     public bool quitRequested;
+    private int stepsLastFrame = 1;
 
     internal int building;
     private readonly List<GameObject> createdDuringBuild = new();
@@ -137,7 +139,10 @@ public sealed class Engine : IDisposable
         ApplyListChanges();
         RunStarts();
 
-        // 2. pointer events
+        // 2. pointer events. Without a physics step last frame (paused, or between the steps of
+        // slow motion) bodies would still be where the last step left them; what code moved since
+        // is put in place first, so the pointer finds things where they are drawn.
+        if (stepsLastFrame == 0) physics.SyncTransforms();
         bool overUi = false;
         if (pointerRouter is not null)
         {
@@ -164,6 +169,7 @@ public sealed class Engine : IDisposable
             finally { c.inFixed = false; }
         }
         if (steps == 16) c.fixedAccumulator = 0; // never spiral: drop the backlog
+        stepsLastFrame = steps;
         if (steps == 0) c.fixedTime = Math.Max(c.fixedTime, c.time - c.fixedAccumulator);
 
         // 4-6. Update, routines, LateUpdate
@@ -512,8 +518,10 @@ public sealed class Engine : IDisposable
         {
             var f = r.GetComponentInChildren<T>(includeInactive);
             if (f is null) continue;
-            if (!includeInactive && f is Behaviour b && !b.enabled) continue;
-            return f;
+            if (includeInactive || f is not Behaviour b || b.enabled) return f;
+            // The first one under this root is switched off: an enabled one may sit further down.
+            foreach (var c in r.GetComponentsInChildren<T>(false))
+                if (c is not Behaviour cb || cb.enabled) return c;
         }
         return null;
     }

@@ -14,7 +14,8 @@ public sealed class InputState
     private readonly List<Touch> touches = new(4);
     private readonly Dictionary<int, Vector2> prevTouch = new();
     private readonly List<int> scratchIds = new(4);
-    private Vector2 pointer, prevPointer;
+    private Vector2 pointer, prevPointer, lastFinger;
+    private bool fingerHeld;
     private float scroll;
 
     /// <summary>Pointer position in screen pixels (origin lower left).</summary>
@@ -57,7 +58,10 @@ public sealed class InputState
 
         // A finger stands in for the left button when no mouse button is held, as on a touch screen.
         bool touchAsMouse = raw.touches.Count > 0 && !raw.buttons[0] && !raw.buttons[1] && !raw.buttons[2];
-        if (touchAsMouse) pointer = raw.touches[0].position;
+        if (touchAsMouse) pointer = lastFinger = raw.touches[0].position;
+        // The frame the finger lifts, the release happens where the finger was, not at the mouse.
+        else if (fingerHeld && !raw.buttons[0]) pointer = lastFinger;
+        fingerHeld = touchAsMouse;
         for (int b = 0; b < 3; b++)
         {
             bool now = raw.buttons[b] || (b == 0 && touchAsMouse);

@@ -87,15 +87,7 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             var b = rb.body!;
             if (!b.Enabled) continue;
-            var t = rb.transform;
-            if (t.version != rb.lastVersion)
-            {
-                t.Get2DPose(out var p, out float a, out _);
-                b.SetTransform(new AVec(p.X, p.Y), a);
-                b.Awake = true;
-                rb.lastVersion = t.version;
-                rb.frozenPosition = p;
-            }
+            Teleport(rb, b);
             if (rb.hasMovePosition || rb.hasMoveRotation) ApplyMove(rb, b, dt);
             if (b.BodyType != BodyType.Dynamic || !b.Awake) continue;
             float gs = rb.gravityScale;
@@ -109,6 +101,39 @@ public sealed partial class PhysicsWorld
                 b.LinearVelocity = v;
             }
         }
+        SyncColliders();
+    }
+
+    /// <summary>
+    /// Puts every body and static collider whose object was moved by code where its object now is,
+    /// outside a step: at game speed 0 no step runs, and the pointer and queries must find things
+    /// where they are drawn.
+    /// </summary>
+    internal void SyncTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (b.Enabled) Teleport(rb, b);
+        }
+        SyncColliders();
+    }
+
+    // A body whose object was moved by code jumps there.
+    private static void Teleport(Rigidbody2D rb, Body b)
+    {
+        var t = rb.transform;
+        if (t.version == rb.lastVersion) return;
+        t.Get2DPose(out var p, out float a, out _);
+        b.SetTransform(new AVec(p.X, p.Y), a);
+        b.Awake = true;
+        rb.lastVersion = t.version;
+        rb.frozenPosition = p;
+    }
+
+    private void SyncColliders()
+    {
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

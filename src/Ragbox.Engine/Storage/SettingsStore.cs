@@ -29,10 +29,14 @@ public sealed class SettingsStore
     public SettingsStore() { }
 
     /// <summary>Creates a store backed by <paramref name="path"/> and reads it; a missing file means no values yet.</summary>
-    public SettingsStore(string path, bool autoSave = false)
+    public SettingsStore(string path, bool autoSave = false) : this(path, autoSave, File.ReadAllBytes) { }
+
+    // Tests hand in a reader that fails the way a locked or unreadable file does.
+    internal SettingsStore(string path, bool autoSave, Func<string, byte[]> reader)
     {
         this.path = FollowLink(Path.GetFullPath(path));
         this.autoSave = autoSave;
+        readAllBytes = reader;
         Load();
     }
 
@@ -138,6 +142,18 @@ public sealed class SettingsStore
     public bool Save()
     {
         if (path is null || !isDirty) return true;
+        // A file that could not be read at start holds values this store never saw: it is moved
+        // aside, not written over. While it cannot be moved, nothing is written.
+        if (unreadable)
+        {
+            if (!MoveAside(path, "unreadable", out var where))
+            {
+                Log.Error($"Settings could not be saved to '{path}': the file there could not be read and {where}; the values are kept in memory for now");
+                return false;
+            }
+            unreadable = false;
+            Log.Warning($"Settings file '{path}' could not be read at start; {where} before saving");
+        }
         var failure = AtomicFile.Write(path, SettingsFile.Serialize(data));
         if (failure is not null)
         {
@@ -182,11 +198,12 @@ public sealed class SettingsStore
             if (!File.Exists(file)) return;
             // A settings file is a few kilobytes; anything this big is not ours.
             if (new FileInfo(file).Length > 16 << 20) { PutAside(file, "the file is far too large", salvaged: 0); return; }
-            bytes = File.ReadAllBytes(file);
+            bytes = readAllBytes(file);
         }
         catch (Exception e)
         {
-            Log.Warning($"Settings file '{file}' could not be read ({e.GetType().Name}: {e.Message}); using defaults");
+            Log.Warning($"Settings file '{file}' could not be read ({e.GetType().Name}: {e.Message}); using defaults, and the file is kept");
+            unreadable = true;
             return;
         }
 
@@ -198,21 +215,7 @@ public sealed class SettingsStore
     // Moves the damaged file aside, keeps what could be read, and says so in exactly one line.
     private void PutAside(string file, string damage, int salvaged)
     {
-        string where;
-        bool moved = false;
-        try
-        {
-            var stem = $"{file}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            var aside = stem;
-            for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}";
-            File.Move(file, aside);
-            moved = true;
-            where = $"moved it to '{aside}'";
-        }
-        catch (Exception e)
-        {
-            where = $"could not move it aside ({e.GetType().Name}: {e.Message})";
-        }
+        bool moved = MoveAside(file, "damaged", out var where);
         Log.Warning($"Settings file '{file}' is damaged ({damage}); {where}; kept {salvaged} readable value(s), the rest are back to their defaults");
         isDirty = salvaged > 0;
         if (moved && salvaged > 0)
@@ -222,4 +225,27 @@ public sealed class SettingsStore
             Save();
         }
     }
+
+    // Renames the file to FILE.WHY-TIMESTAMP (numbered if that exists); says where in a phrase.
+    private static bool MoveAside(string file, string why, out string where)
+    {
+        try
+        {
+            if (!File.Exists(file)) { where = "it is gone"; return true; }
+            var stem = $"{file}.{why}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            var aside = stem;
+            for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}";
+            File.Move(file, aside);
+            where = $"moved it to '{aside}'";
+            return true;
+        }
+        catch (Exception e)
+        {
+            where = $"could not move it aside ({e.GetType().Name}: {e.Message})";
+            return false;
+        }
+    }
+
+    private bool unreadable;
+    private readonly Func<string, byte[]> readAllBytes = File.ReadAllBytes;
 }
