@@ -81,6 +81,19 @@ public class ItemAndSelectionTests : IDisposable
     }
 
     [Fact]
+    public void Freezing_a_falling_item_stops_it_where_it_is()
+    {
+        var crate = f.Crate(new Vector2(1, 6));
+        f.Frames(20);
+        var rb = crate.GetComponent<Rigidbody2D>()!;
+        Assert.True(rb.linearVelocity.Y < -1);
+        crate.Freeze();
+        float y = crate.transform.position.Y;
+        f.Frames(20);
+        Assert.Equal(y, crate.transform.position.Y, 2);
+    }
+
+    [Fact]
     public void A_frozen_item_stays_put_when_dragged_and_keeps_kinematic_zero_gravity_after_release()
     {
         var crate = f.Crate(new Vector2(1, 1));

@@ -45,6 +45,8 @@ public sealed class HumanPose : Behaviour
         handF = Find("HandF")?.GetComponent<Rigidbody2D>();
         footF = Find("FootF")?.GetComponent<Rigidbody2D>();
         footB = Find("FootB")?.GetComponent<Rigidbody2D>();
+        footSegF = footF?.GetComponent<BodySegment>();
+        footSegB = footB?.GetComponent<BodySegment>();
         var chestT = brain?.transform;
         if (chestT is not null && footF is not null) chestHeight = chestT.position.Y - footF.transform.position.Y;
         // Soles that slide: the walk moves the body at a steady pace and the legs only swing for
@@ -92,8 +94,9 @@ public sealed class HumanPose : Behaviour
         var chest = brain!.thisSegment?.rigidbody2D;
         if (chest is null || chestHeight <= 0) return;
         float feet = float.MaxValue;
-        if (footF) feet = MathF.Min(feet, footF!.position.Y);
-        if (footB) feet = MathF.Min(feet, footB!.position.Y);
+        // Only feet still on the body count: a torn-off foot flung up would draw the chest after it.
+        if (footF && footSegF is not null && footSegF.Brain == brain) feet = MathF.Min(feet, footF!.position.Y);
+        if (footB && footSegB is not null && footSegB.Brain == brain) feet = MathF.Min(feet, footB!.position.Y);
         if (feet == float.MaxValue) return;
         float gap = chestHeight - (chest.position.Y - feet);
         if (gap < LiftSlack) return;
@@ -104,6 +107,7 @@ public sealed class HumanPose : Behaviour
 
     private const float LiftSlack = 0.15f, LiftRate = 4f, MaxLift = 2.5f;
     private Rigidbody2D? footF, footB;
+    private BodySegment? footSegF, footSegB;
     private float chestHeight;
 
     /// <inheritdoc/>

@@ -41,6 +41,10 @@ public class ActiveItem : Behaviour, IActiveItem
         if (rigidbody2D is null) { Log.Error($"Freeze: '{name}' has no rigid body"); return; }
         rigidbody2D.gravityScale = 0;
         rigidbody2D.freezeRotation = true;
+        // Frozen means it stops where it is: without gravity a falling thing would otherwise keep
+        // its speed and sail on until it hits something.
+        rigidbody2D.linearVelocity = System.Numerics.Vector2.Zero;
+        rigidbody2D.angularVelocity = 0;
     }
 
     /// <inheritdoc/>
