@@ -191,5 +191,25 @@ public class GameSceneTests : IDisposable
         ItemResize.Cycle(controller);
         Assert.Equal(Vector3.One, living.transform.localScale);
     }
+
+    [Theory]
+    // where the pointer lets go (screen pixels from the lower left), whether a crate is dropped
+    [InlineData(50f, 557f, false)]   // on the button itself: a plain click
+    [InlineData(160f, 300f, false)]  // still over the menu
+    [InlineData(700f, 300f, true)]   // out in the world
+    public void A_crate_let_go_over_the_menu_is_taken_back_and_one_let_go_in_the_world_is_dropped(float x, float y, bool dropped)
+    {
+        var spawn = SpawnManager.instance!;
+        int before = spawn.parentObj!.transform.childCount;
+        input.pointer = new Vector2(50, 557);
+        engine.Step(1);
+        input.buttons[0] = true;
+        engine.Step(2);
+        input.pointer = new Vector2(x, y);
+        engine.Step(3);
+        input.buttons[0] = false;
+        engine.Step(3);
+        Assert.Equal(before + (dropped ? 1 : 0), spawn.parentObj.transform.childCount);
+    }
 }
 

@@ -68,6 +68,14 @@ public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandl
     public void OnPointerUp(PointerEventData eventData)
     {
         if (cameraMovement.instance) cameraMovement.instance!.CheckStart = true;
+        // Let go over the menu: the character is not dropped behind it.
+        if (SpawnedCopy.ReleasedOverMenu())
+        {
+            if (SpawnedCopy.Cancel(ObjectSpawend) && gameMode == Mode.Campaign && GameManager.Instance) GameManager.Instance!.gold += cost;
+            ObjectSpawend = null;
+            MoveCharacter = false;
+            return;
+        }
         PointedDown(false);
     }
 

@@ -61,6 +61,15 @@ public sealed class SpawnObject : Behaviour, IPointerDownHandler, IPointerUpHand
     public void OnPointerUp(PointerEventData eventData)
     {
         SetCameraStart(true);
+        // Let go over the menu (a plain click on the button, or carried back onto it): nothing is
+        // dropped where it could not be seen or reached.
+        if (SpawnedCopy.ReleasedOverMenu())
+        {
+            if (SpawnedCopy.Cancel(ObjectSpawend) && gameMode == Mode.Campaign && GameManager.Instance) GameManager.Instance!.gold += cost;
+            ObjectSpawend = null;
+            MoveCharacter = false;
+            return;
+        }
         PointedDown(false);
     }
 

@@ -5,6 +5,17 @@ namespace Ragbox.Game;
 /// <summary>What both spawn buttons (items and characters) do to the copy they hang under the finger.</summary>
 internal static class SpawnedCopy
 {
+    /// <summary>Whether the pointer is over the screen interface (the spawn menu, a panel) as it lets go.</summary>
+    public static bool ReleasedOverMenu() => EventSystem.current is { } es && es.IsPointerOverGameObject();
+
+    /// <summary>Takes back a copy that is not to be dropped; true when there was one.</summary>
+    public static bool Cancel(GameObject? copy)
+    {
+        if (copy is null || !copy) return false;
+        EngineObject.Destroy(copy);
+        return true;
+    }
+
     /// <summary>Every active sprite on the copy keeps its colour but gets alpha 0.65 (fade) or 1.</summary>
     public static void Fade(GameObject? copy, bool fade)
     {
