@@ -211,5 +211,16 @@ public class GameSceneTests : IDisposable
         engine.Step(3);
         Assert.Equal(before + (dropped ? 1 : 0), spawn.parentObj.transform.childCount);
     }
+
+    [Fact]
+    public void A_chosen_power_is_put_away_when_its_page_is_left()
+    {
+        var skill = EngineObject.FindObjectOfType<Skill>(true)!;
+        Click(new Vector2(219, 635)); // Powers page
+        Click(new Vector2(50, 557));  // Hole
+        Assert.True(skill.activeHole);
+        Click(new Vector2(50, 690));  // Props page
+        Assert.False(skill.activeHole);
+    }
 }
 

@@ -40,6 +40,13 @@ public class Skill : Behaviour
     /// <inheritdoc/>
     public override void Update()
     {
+        // A power is aimed from its page: leaving the page puts it away, so that a later slow drag
+        // of something else does not summon it.
+        if ((activeHole || activeStorm) && holeSkillBtn is not null && holeSkillBtn && !holeSkillBtn.gameObject.activeInHierarchy)
+        {
+            activeHole = activeStorm = false;
+            ChangeBGIcon();
+        }
         HandleMouseInput();
         ActiveSkill();
     }
