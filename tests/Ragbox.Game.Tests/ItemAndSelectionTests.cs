@@ -294,16 +294,22 @@ public class ItemAndSelectionTests : IDisposable
         Assert.Equal(0, f.engine.logCapture.Count(LogLevel.Warning));
     }
 
+    // A panel button as the scene builds them: a face to tint and an icon on it.
+    private static (Button button, Image icon) PanelButton(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        var icon = new GameObject("Icon");
+        icon.transform.SetParent(go.transform, false);
+        return (button, icon.AddComponent<Image>());
+    }
+
     [Fact]
     public void The_flip_button_is_greyed_out_while_a_character_is_current_and_back_for_things()
     {
-        var go = new GameObject("Flip");
-        go.AddComponent<RectTransform>();
-        go.AddComponent<Image>();
-        var flip = go.AddComponent<Button>();
-        var icon = new GameObject("Icon");
-        icon.transform.SetParent(go.transform, false);
-        var iconImg = icon.AddComponent<Image>();
+        var (flip, iconImg) = PanelButton("Flip");
         f.panel.thingsOnly = new[] { flip };
         f.panel.LivingActitvity(true);
         Assert.False(flip.interactable);
@@ -316,10 +322,7 @@ public class ItemAndSelectionTests : IDisposable
     [Fact]
     public void The_fire_buttons_are_greyed_out_for_things_that_neither_fire_nor_go_off()
     {
-        var go = new GameObject("Auto fire");
-        go.AddComponent<RectTransform>();
-        go.AddComponent<Image>();
-        var fire = go.AddComponent<Button>();
+        var (fire, _) = PanelButton("Auto fire");
         f.panel.firing = new[] { fire };
         var crate = f.Crate(Vector2.Zero);
         var bombGo = new GameObject("Bomb");
