@@ -191,8 +191,8 @@ public sealed class BodySegment : Behaviour
         if (rigidbody2D is not null) rigidbody2D.gravityScale = 1;
         if (isBeingDragged) LimitThrow();
         isBeingDragged = false;
-        // The front upper arm hangs over the chest, so most clicks on a character land on it:
-        // its releases count towards the character's double click as the chest's do (a hand's never).
+        // The arms hang over the chest, so many clicks on a character land on one: an arm's
+        // releases count towards the character's double click as the chest's do (a hand's never).
         if (brain is not null && GetComponent<BodyType>() is { bodyType: CharBodyType.arm } && GetComponent<ActiveLiving>() is null)
             brain.GetComponent<ActiveLiving>()?.PointerRelease();
     }
