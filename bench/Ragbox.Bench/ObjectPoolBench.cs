@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Ragbox.Engine;
-using Ragbox.Game;
+using Ragbox.Game.Items;
 
 namespace Ragbox.Bench;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Ragbox.Engine;
 using nkast.Aether.Physics2D.Dynamics;
+
 using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Ragbox.Bench;

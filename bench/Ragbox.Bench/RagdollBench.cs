@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ragbox.Engine;
-using Ragbox.Game;
+using Ragbox.Game.Content;
+using Ragbox.Game.Items;
+using Ragbox.Game.Scenes;
+using Ragbox.Game.Weapons;
 
 namespace Ragbox.Bench;
 

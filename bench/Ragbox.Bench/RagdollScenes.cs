@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ragbox.Engine;
-using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using nkast.Aether.Physics2D.Dynamics;
+
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ragbox.Engine;
-using Ragbox.Game;
+using Ragbox.Game.Content;
+using Ragbox.Game.Items;
+using Ragbox.Game.Scenes;
 
 namespace Ragbox.Bench;
 

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
-using Raylib_cs;
 using Ragbox.Backend.Raylib;
 using Ragbox.Engine;
+using Ragbox.Game.Content;
+using Raylib_cs;
+
 using RL = Raylib_cs.Raylib;
 using CpuTexture = Ragbox.Engine.Texture2D;
 

@@ -19,7 +19,7 @@ public static class HostLoop
     public const double SaveEverySeconds = 2;
 
     /// <summary>The scene started when <c>--scene</c> is not given.</summary>
-    public const string FirstScene = Ragbox.Game.GameScene.Name;
+    public const string FirstScene = Ragbox.Game.Scenes.GameScene.Name;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(AppOptions o, IInputSource? script)
@@ -58,14 +58,14 @@ public static class HostLoop
                 }
             }
             SceneManager.Register(Showcase.SceneName, Showcase.Build);
-            Ragbox.Game.GameScenes.RegisterAll();
+            Ragbox.Game.Scenes.GameScenes.RegisterAll();
             string scene = o.scene ?? FirstScene;
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"Ragbox: unknown scene '{scene}'. Scenes: {string.Join(", ", engine.registeredScenes.Order())}");
                 return 2;
             }
-            if (scene == Ragbox.Game.GameScene.Name) Ragbox.Game.GameScene.ChooseDefaultMapIfNone();
+            if (scene == Ragbox.Game.Scenes.GameScene.Name) Ragbox.Game.Scenes.GameScene.ChooseDefaultMapIfNone();
             engine.LoadSceneNow(scene);
             // Closing the terminal, Ctrl+C or a shutdown ends the game the way the window's close
             // button does, so the settings are written on the way out.

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Ragbox.Engine;
-using Ragbox.Game;
-using Ragbox.Game.Content;
 
 namespace Ragbox.Game.Tests;
 

@@ -1,4 +1,3 @@
-using Ragbox.Game.Content;
 
 namespace Ragbox.Game.Tests;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Ragbox.Engine;
-using Ragbox.Game;
-using Ragbox.Game.Content;
 
 namespace Ragbox.Game.Tests;
 

@@ -1,5 +1,4 @@
 using Ragbox.Engine;
-using Ragbox.Game.Content;
 
 namespace Ragbox.Game.Tests;
 

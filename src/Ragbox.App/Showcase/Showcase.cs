@@ -22,7 +22,7 @@ public static class Showcase
     /// <summary>Builds the scene into the running engine; extend it by adding objects after calling this.</summary>
     public static void Build(Scene scene)
     {
-        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
+        var camGo = new GameObject("Main Camera") { tag = BuiltinTags.MainCamera };
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 0.9f;
         cam.backgroundColor = Night;

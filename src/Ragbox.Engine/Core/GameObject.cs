@@ -41,7 +41,7 @@ public sealed class GameObject : EngineObject
     public override string name { get => _name; set => _name = value ?? ""; }
 
     /// <summary>The tag ("Untagged" by default).</summary>
-    public string tag { get; set; } = Tags.Untagged;
+    public string tag { get; set; } = BuiltinTags.Untagged;
 
     /// <summary>The physics layer, 0–31 (2 is skipped by queries, 6 is the body layer).</summary>
     public int layer

@@ -92,7 +92,7 @@ public sealed class Camera : Behaviour
         Camera? best = null;
         foreach (var c in e.cameras)
         {
-            if (c.CompareTag(Tags.MainCamera)) return c;
+            if (c.CompareTag(BuiltinTags.MainCamera)) return c;
             if (best is null || c.depth > best.depth) best = c;
         }
         return best;

@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Battle;
 
 /// <summary>The campaign battle's screens and the line between the two halves of the field.</summary>
 public sealed class CampaignUI : Behaviour

@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Battle;
 
 /// <summary>The custom battle: its two teams, the dividing line and the item container.</summary>
 public sealed class CustomBattlegroundManager : Behaviour

@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Battle;
 
 /// <summary>
 /// Per-scene state of the game scenes: the gold that spawning spends, whether the scene is a

@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Battle;
 
 /// <summary>The running campaign level: counts the enemies still alive.</summary>
 public sealed class Level : Behaviour

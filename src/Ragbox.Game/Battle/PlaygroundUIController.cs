@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Battle;
 
 /// <summary>The battle's play button ("Playbtn"): counts the player's fighters still alive.</summary>
 public sealed class PlaygroundUIController : Behaviour

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Ragbox.Engine;
+using Ragbox.Game.Items;
+using Ragbox.Game.Weapons;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>The activity panel: the gravity slider with its label, and the character-only buttons.</summary>
 public sealed class ActivityUIController : Behaviour

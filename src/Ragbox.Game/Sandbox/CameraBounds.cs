@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>Keeps the camera inside the box marked by two scene objects, after every other update.</summary>
 public sealed class CameraBounds : Behaviour

@@ -1,6 +1,7 @@
 using Ragbox.Engine;
+using Ragbox.Game.Items;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>The clear buttons of the sandbox: empty the character container, the object container, or both.</summary>
 public sealed class ClearObj : Behaviour

@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>Takes the drag events of a screen element so a scroll view under it does not scroll (spawn buttons).</summary>
 public sealed class DragSink : Behaviour, IBeginDragHandler, IDragHandler

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Content.Art;
 using Ragbox.Game.Content;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>Small builders for the game's code-made screens: rectangles, panels, labels and icon buttons in the game's look.</summary>
 public static class GameUi

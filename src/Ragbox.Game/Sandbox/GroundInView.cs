@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>
 /// Keeps a strip of ground at the bottom of the view however the camera is panned or zoomed, so

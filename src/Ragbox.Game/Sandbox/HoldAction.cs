@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>A screen element that does one thing while it is pressed and another when it is let go (the panel's fire button).</summary>
 public sealed class HoldAction : Behaviour, IPointerDownHandler, IPointerUpHandler

@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>Shows the map of a "Game" scene named by the stored "Map" key.</summary>
 public sealed class LevelManager : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>Stacks its children from the top, one row each (the folder browser's list).</summary>
 public sealed class ListLayout : Behaviour

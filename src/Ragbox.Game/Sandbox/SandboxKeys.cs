@@ -1,6 +1,7 @@
 using Ragbox.Engine;
+using Ragbox.Game.Items;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>
 /// Desktop keys for the sandbox, next to its buttons: P pauses and resumes, Escape closes the

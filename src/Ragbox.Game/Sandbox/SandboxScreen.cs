@@ -1,8 +1,11 @@
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Content.Art;
 using Ragbox.Game.Content;
+using Ragbox.Game.Items;
+using Ragbox.Game.Scenes;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>
 /// The sandbox's screen: the spawn menu on the left (page tabs, pages of spawn buttons, and the

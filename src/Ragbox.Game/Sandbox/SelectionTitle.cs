@@ -1,6 +1,8 @@
 using Ragbox.Engine;
+using Ragbox.Game.Characters;
+using Ragbox.Game.Items;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>The activity panel's title: the name of the current item, without the "(Clone)" of its copy.</summary>
 public sealed class SelectionTitle : Behaviour

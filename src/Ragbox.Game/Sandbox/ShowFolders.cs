@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>A small folder browser: lists the subdirectories of a path as buttons, opens one, and goes back.</summary>
 public sealed class ShowFolders : Behaviour

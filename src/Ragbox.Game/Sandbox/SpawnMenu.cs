@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>
 /// The side panel with the pages of spawn buttons: slides in and out, moves two panels out of the

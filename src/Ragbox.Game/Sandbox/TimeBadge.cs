@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>A small banner that says when the game is paused or in slow motion.</summary>
 public sealed class TimeBadge : Behaviour

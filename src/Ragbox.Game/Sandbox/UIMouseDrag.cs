@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Sandbox;
 
 /// <summary>Lets the pointer drag a screen panel around.</summary>
 public sealed class UIMouseDrag : Behaviour, IBeginDragHandler, IDragHandler

@@ -1,6 +1,8 @@
 using Ragbox.Engine;
+using Ragbox.Game.Battle;
+using Ragbox.Game.Content;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>
 /// The pooled projectile a gun shows with each shot: it flies along its own right axis and goes

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Content.Art;
 using Ragbox.Game.Content;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>The flame-thrower's visible jet: a row of flickering flame puffs along the barrel, shown while the flame is on.</summary>
 public sealed class FlameJet : Behaviour

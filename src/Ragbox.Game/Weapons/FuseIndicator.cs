@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>A lit fuse's spark: it blinks, faster and faster, while it is shown.</summary>
 public sealed class FuseIndicator : Behaviour

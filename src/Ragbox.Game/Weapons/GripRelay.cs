@@ -1,6 +1,7 @@
 using Ragbox.Engine;
+using Ragbox.Game.Items;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>
 /// Passes the pointer on a weapon part that has a body of its own (a blade's kinematic body, which

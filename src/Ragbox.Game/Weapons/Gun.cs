@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Content;
+using Ragbox.Game.Items;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>
 /// A draggable gun: every <see cref="Active"/> is a shot request, and its own cool-down turns the

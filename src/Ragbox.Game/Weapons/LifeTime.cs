@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>Deactivates its object (back to the pool) a fixed time after each enabling: muzzle flashes and other short effects.</summary>
 public sealed class LifeTime : Behaviour

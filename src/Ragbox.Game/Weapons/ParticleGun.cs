@@ -1,6 +1,7 @@
 using Ragbox.Engine;
+using Ragbox.Game.Characters;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>
 /// The flame-thrower: its shot is a ray along the barrel that burns and holes body parts. The

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Characters;
+using Ragbox.Game.Items;
 
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>
 /// The damaging blade of a melee weapon. It sits on a child of the weapon's root; the root's

@@ -1,4 +1,4 @@
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>Kind of weapon a hand can wield; wielding works the same for both.</summary>
 public enum TypeWeapon

@@ -1,4 +1,4 @@
-namespace Ragbox.Game;
+namespace Ragbox.Game.Weapons;
 
 /// <summary>A weapon's numbers, shared by every copy of its template.</summary>
 public sealed class WeaponData

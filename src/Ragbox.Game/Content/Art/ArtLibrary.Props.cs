@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 public static partial class ArtLibrary
 {

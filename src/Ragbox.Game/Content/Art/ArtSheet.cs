@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragbox.Engine;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// A contact sheet of every sprite in <see cref="ArtLibrary"/>, for looking at the art outside the

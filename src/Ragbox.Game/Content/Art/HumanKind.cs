@@ -1,4 +1,4 @@
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>The three kinds of painted people; each has its own consistent set of body segments.</summary>
 public enum HumanKind

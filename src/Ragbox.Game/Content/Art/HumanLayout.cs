@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// The proportions of one body build: every segment's <see cref="SegmentLayout"/> plus the joint

@@ -1,4 +1,4 @@
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>The painted pieces of a ragdoll human, head to foot. Arms and legs are painted once;
 /// the ragdoll uses each twice (near and far side, the far one drawn behind and darker by tint).</summary>

@@ -1,4 +1,4 @@
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>The 32 × 32 screen icons.</summary>
 public enum IconKind

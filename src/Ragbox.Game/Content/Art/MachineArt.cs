@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// Joint points on the contraption and monster pictures, in world units from each sprite's pivot

@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// The game's one palette. Every painter takes its colours from here so props, people, effects and

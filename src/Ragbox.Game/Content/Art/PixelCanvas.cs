@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragbox.Engine;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// A small painter over a <see cref="Texture2D"/>: shapes, an outline pass, edge shading and

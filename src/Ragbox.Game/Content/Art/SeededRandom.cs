@@ -1,4 +1,4 @@
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// A tiny xorshift generator so painted art and synthesized sounds come out the same on every

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// Size and joints of one painted body segment. A segment is a vertical piece hanging from its

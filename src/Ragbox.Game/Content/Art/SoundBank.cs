@@ -1,6 +1,6 @@
 using Ragbox.Engine;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// Every sound of the game, synthesized by code on first use and cached: 44.1 kHz mono, the same

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ragbox.Game.Content;
+namespace Ragbox.Game.Content.Art;
 
 /// <summary>
 /// Where things are on the weapon pictures, in world units from the sprite's pivot in its own space

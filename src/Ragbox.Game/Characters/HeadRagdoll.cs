@@ -1,0 +1,286 @@
+using Ragbox.Engine;
+using Ragbox.Game.Battle;
+using Ragbox.Game.Content;
+using Ragbox.Game.Gear;
+using Ragbox.Game.Items;
+
+namespace Ragbox.Game.Characters;
+
+/// <summary>
+/// A character's brain, on the root segment: health, armor, regeneration, the lists of its live
+/// parts, standing up again once at rest, and death (the battle hears of it, the body collapses
+/// and is removed 2 s later).
+/// </summary>
+public sealed class HeadRagdoll : Behaviour
+{
+    /// <summary>The kind's numbers.</summary>
+    private CharacterData? characterData;
+    /// <summary>Maximum health.</summary>
+    private float healthPoint;
+    /// <summary>Current health.</summary>
+    private float currentHealth;
+    /// <summary>Armor; blows are taken from it while it is above 0.</summary>
+    private float armorPoint;
+    /// <summary>Walking speed value of the kind.</summary>
+    private float moveSpeed;
+    /// <summary>Health regained at each one-second tick.</summary>
+    private float regenPoint;
+    /// <summary>Seconds until the next tick.</summary>
+    private float timer;
+    /// <summary>The root's own segment.</summary>
+    public BodySegment? thisSegment;
+    /// <summary>The live segments (torn-off ones are taken out).</summary>
+    public List<BodySegment> segmentList = new();
+    /// <summary>The balance components of the live segments.</summary>
+    public List<Balance> balanceObject = new();
+    /// <summary>Number of segments at start.</summary>
+    private float segmentCount;
+    /// <summary>Every hinge joint of the character; torn joints are taken out.</summary>
+    public List<HingeJoint2D> ListJoint = new();
+    /// <summary>Kept with the character; the pose driver owns the animator.</summary>
+    private Animator? anim;
+    /// <summary>Dead or fallen apart; final.</summary>
+    public bool isDead;
+
+    private bool selfCollisionsIgnored;
+
+    /// <summary>The kind's numbers (set by the template before the character wakes).</summary>
+    public CharacterData? CharacterData { get => characterData; set => characterData = value; }
+    /// <summary>Current health.</summary>
+    public float CurrentHealth => currentHealth;
+    /// <summary>Maximum health.</summary>
+    public float HealthPoint => healthPoint;
+    /// <summary>Health regained per tick.</summary>
+    public float RegenPoint => regenPoint;
+    /// <summary>Walking speed value of the kind.</summary>
+    public float MoveSpeed => moveSpeed;
+    /// <summary>Segments the character started with.</summary>
+    public float SegmentCount => segmentCount;
+
+    /// <inheritdoc/>
+    public override void Awake()
+    {
+        gameObject.GetComponentsInChildren(false, ListJoint);
+        anim = GetComponentInParent<Animator>();
+    }
+
+    /// <inheritdoc/>
+    public override void Start()
+    {
+        var data = characterData;
+        if (data is null)
+        {
+            Log.Error($"Character '{transform.root.name}' has no CharacterData; it gets 100 health, no armor, no regeneration");
+            data = new CharacterData();
+        }
+        healthPoint = data.healthPoint;
+        armorPoint = data.armorPoint;
+        moveSpeed = data.moveSpeed;
+        regenPoint = data.regenPoint;
+        currentHealth = healthPoint;
+        thisSegment = GetComponent<BodySegment>();
+        gameObject.GetComponentsInChildren(false, segmentList);
+        segmentCount = segmentList.Count;
+        gameObject.GetComponentsInChildren(false, balanceObject);
+        if (GetComponent<ActiveLiving>() is null) gameObject.AddComponent<ActiveLiving>();
+    }
+
+    /// <inheritdoc/>
+    public override void Update()
+    {
+        // Colliders are fitted by the segments' own Start, which runs after ours (parents start first).
+        if (!selfCollisionsIgnored) IgnoreSelfCollisions();
+        timer -= Time.deltaTime;
+        if (timer <= 0)
+        {
+            if (!isDead) currentHealth = MathF.Min(healthPoint, currentHealth + regenPoint);
+            timer = 1;
+            StandUp();
+            SleepIfStill();
+        }
+    }
+
+    // Quiet one-second ticks in a row before a standing character is put to sleep.
+    private const int QuietTicksToSleep = 2;
+    private const float QuietSpeed = 0.2f;
+    private const float UprightSlack = 12f;
+    private int quietTicks;
+
+    // A standing character holds itself up against gravity by its balance, so physics never
+    // finds it at rest. Once it has stood still for a while its bodies are put to sleep; a hit,
+    // a touch or a drag wakes them, and a crowd that stands about costs next to nothing.
+    private void SleepIfStill()
+    {
+        if (isDead || !BalanceOn())
+        {
+            quietTicks = 0;
+            return;
+        }
+        for (int i = 0; i < segmentList.Count; i++)
+        {
+            var rb = segmentList[i] ? segmentList[i].rigidbody2D : null;
+            if (rb is null || rb.IsSleeping()) continue;
+            if (rb.linearVelocity.Length() > QuietSpeed) { quietTicks = 0; return; }
+        }
+        // Only a character that stands as it should: one still on its way up keeps trying.
+        for (int i = 0; i < balanceObject.Count; i++)
+        {
+            var b = balanceObject[i];
+            var rb = b ? b.Body : null;
+            if (rb is null) continue;
+            if (MathF.Abs(MathUtil.DeltaAngle(rb.rotation, b.targetRotation)) > UprightSlack) { quietTicks = 0; return; }
+        }
+        if (++quietTicks < QuietTicksToSleep) return;
+        for (int i = 0; i < segmentList.Count; i++)
+        {
+            var rb = segmentList[i] ? segmentList[i].rigidbody2D : null;
+            if (rb is not null) rb.Sleep();
+        }
+    }
+
+    private bool BalanceOn()
+    {
+        for (int i = 0; i < balanceObject.Count; i++)
+            if (balanceObject[i] && !balanceObject[i].enabled) return false;
+        return balanceObject.Count > 0;
+    }
+
+    // Parts of one body overlap at every joint; they must not push each other apart.
+    private void IgnoreSelfCollisions()
+    {
+        selfCollisionsIgnored = true;
+        var colliders = GetComponentsInChildren<Collider2D>(true);
+        for (int i = 0; i < colliders.Length; i++)
+            for (int j = i + 1; j < colliders.Length; j++)
+                Physics2D.IgnoreCollision(colliders[i], colliders[j], true);
+    }
+
+    /// <summary>Takes a blow: from armor first while armor is above 0, else from health.</summary>
+    public void Damage(float recive)
+    {
+        if (armorPoint > 0)
+        {
+            // Whatever the blow exceeds the armor by is lost.
+            armorPoint -= recive;
+            if (armorPoint <= 0) BreakArmor();
+        }
+        else currentHealth -= recive;
+
+        if (currentHealth <= 0 && !isDead)
+        {
+            DeadNotify();
+            isDead = true;
+            SetBalance(false);
+            currentHealth = 0;
+        }
+    }
+
+    /// <summary>Regains health (never above the maximum); nothing when dead.</summary>
+    public void Regen(float recive)
+    {
+        if (isDead) return;
+        currentHealth = MathF.Min(healthPoint, currentHealth + recive);
+    }
+
+    /// <summary>Takes a torn-off segment out; more than half gone and the character has fallen apart.</summary>
+    public void RemoveSegment(BodySegment segement)
+    {
+        segmentList.Remove(segement);
+        if (segmentCount * 0.5f > segmentList.Count)
+        {
+            isDead = true;
+            SetBalance(false);
+        }
+    }
+
+    /// <summary>Takes a balance component out of the character.</summary>
+    public void RemoveBalance(Balance balance) => balanceObject.Remove(balance);
+
+    /// <summary>Switches balance back on once every live part moves at 1 unit per second or less.</summary>
+    public void StandUp()
+    {
+        if (isDead) return;
+        for (int i = 0; i < segmentList.Count; i++)
+        {
+            var s = segmentList[i];
+            if (!s || s.rigidbody2D is null) continue;
+            if (s.rigidbody2D.linearVelocity.Length() > 1f) return;
+        }
+        SetBalance(true);
+    }
+
+    private void SetBalance(bool on)
+    {
+        bool woke = false;
+        for (int i = 0; i < balanceObject.Count; i++)
+        {
+            var b = balanceObject[i];
+            if (!b) continue;
+            if (on && !b.enabled) woke = true;
+            b.enabled = on;
+        }
+        // Standing up from a rest: the parts may have fallen asleep lying down.
+        if (woke) WakeUp();
+    }
+
+    /// <summary>Wakes every live part (a standing character may have been put to sleep).</summary>
+    public void WakeUp()
+    {
+        quietTicks = 0;
+        for (int i = 0; i < segmentList.Count; i++)
+        {
+            var rb = segmentList[i] ? segmentList[i].rigidbody2D : null;
+            if (rb is not null) rb.WakeUp();
+        }
+    }
+
+    /// <summary>Destroys every worn armor piece of the character.</summary>
+    public void BreakArmor()
+    {
+        foreach (var piece in GetComponentsInChildren<ArmorPart>(false))
+            Destroy(piece.gameObject);
+    }
+
+    /// <summary>Adds armor points (two pieces add up).</summary>
+    public void SetArmorPoint(float armor) => armorPoint += armor;
+
+    /// <summary>The armor points left.</summary>
+    public float GetArmorPoint() => armorPoint;
+
+    /// <summary>Tells the battle of the death and removes the character 2 s later.</summary>
+    public void DeadNotify()
+    {
+        try
+        {
+            if (CompareTag(Tags.Enemy)) FindObjectOfType<Level>()!.RemoveEnemy();
+            else GameObject.Find("Playbtn")!.GetComponent<PlaygroundUIController>()!.RemovePlayer();
+        }
+        catch (Exception) { } // scenes without a campaign level or battle controller
+        StartCoroutine(Clear());
+    }
+
+    private System.Collections.IEnumerator Clear()
+    {
+        yield return new WaitForSeconds(2f);
+        Destroy(CharacterRoot());
+    }
+
+    // The spawned copy's root sits up to two levels above the body (see HumanTemplates); a
+    // container of characters is never taken along.
+    private GameObject CharacterRoot() => CharacterRootOf(transform);
+
+    /// <summary>The spawned character that a body (or a part near its top) belongs to.</summary>
+    internal static GameObject CharacterRootOf(Transform t)
+    {
+        for (int i = 0; i < 2 && t.parent is not null && !IsContainer(t.parent.gameObject); i++) t = t.parent;
+        return t.gameObject;
+    }
+
+    private static bool IsContainer(GameObject go)
+    {
+        var spawn = SpawnManager.instance;
+        if (spawn && (go == spawn!.parentLiving || go == spawn.parentObj)) return true;
+        var custom = CustomBattlegroundManager.instance;
+        return custom && (go == custom!.leftTeam || go == custom.rightTeam || go == custom.objects);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game.Items;
+
+/// <summary>
+/// Gives an object (above all a body segment) its own writable picture at twice the resolution
+/// of its source, so that holes punched by shots show only on the part that was hit; fits a
+/// polygon collider to the picture's visible pixels.
+/// </summary>
+public sealed class DestructibleSprite : Behaviour
+{
+    /// <summary>The source picture.</summary>
+    public Texture2D? baseTexture;
+    /// <summary>A copy of the source made at start.</summary>
+    private Texture2D? cloneTexture;
+    /// <summary>The object's own sprite renderer.</summary>
+    private SpriteRenderer? sr;
+    /// <summary>Pixels per world unit of the rebuilt picture. Art painted at n pixels per unit keeps its size at 2n.</summary>
+    public float pixelsPerUnit = 100;
+
+    private bool built;
+
+    // Done at creation rather than before the first frame when the source is already in place (a
+    // template sets it before the copy wakes): a spawner switches the copy's colliders off right
+    // after creating it, so the fitted collider must exist by then. A source set after creation
+    // is picked up before the first frame.
+    /// <inheritdoc/>
+    public override void Awake()
+    {
+        if (baseTexture is not null) Build();
+    }
+
+    /// <inheritdoc/>
+    public override void Start()
+    {
+        if (!built) Build();
+    }
+
+    private void Build()
+    {
+        built = true;
+        sr = GetComponent<SpriteRenderer>();
+        if (baseTexture is null)
+        {
+            Log.Error($"DestructibleSprite on '{name}' has no base texture: the part keeps its picture and cannot be holed");
+            return;
+        }
+        // Our textures are always 32-bit RGBA with clamped sampling, so the format and wrap checks
+        // of other engines have nothing to find here.
+        cloneTexture = new Texture2D(baseTexture.width, baseTexture.height) { name = baseTexture.name };
+        cloneTexture.SetPixels32(baseTexture.GetPixelSpan());
+        UpdateTexture();
+        if (sr?.sprite is null) return;
+        var poly = gameObject.AddComponent<PolygonCollider2D>();
+        poly.FitToSprite(sr.sprite);
+        // One convex piece per part: the traced outline of a limb cuts into half a dozen convex
+        // pieces, and a crowd of ragdolls pays for every one of them in every contact test.
+        var hull = ConvexOutline(poly, MaxHullVertices);
+        if (hull.Length >= 3)
+        {
+            poly.pathCount = 1;
+            poly.SetPath(0, hull);
+        }
+    }
+
+    /// <summary>Most corners a single convex piece of the physics may have.</summary>
+    public const int MaxHullVertices = 8;
+
+    /// <summary>The convex hull of every outline of <paramref name="poly"/>, cut down to at most <paramref name="maxVertices"/> corners (dropping the corner whose loss shrinks it least).</summary>
+    public static Vector2[] ConvexOutline(PolygonCollider2D poly, int maxVertices)
+    {
+        var pts = new List<Vector2>();
+        for (int i = 0; i < poly.pathCount; i++) pts.AddRange(poly.GetPath(i));
+        if (pts.Count < 3) return Array.Empty<Vector2>();
+        pts.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var hull = new List<Vector2>(pts.Count + 1);
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        foreach (var p in pts)
+        {
+            while (hull.Count >= 2 && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+            hull.Add(p);
+        }
+        int lower = hull.Count + 1;
+        for (int i = pts.Count - 2; i >= 0; i--)
+        {
+            var p = pts[i];
+            while (hull.Count >= lower && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+            hull.Add(p);
+        }
+        hull.RemoveAt(hull.Count - 1);
+        while (hull.Count > Math.Max(3, maxVertices))
+        {
+            int best = 0;
+            float least = float.MaxValue;
+            for (int i = 0; i < hull.Count; i++)
+            {
+                var a = hull[(i + hull.Count - 1) % hull.Count];
+                var b = hull[(i + 1) % hull.Count];
+                float area = MathF.Abs(Cross(a, hull[i], b));
+                if (area < least) { least = area; best = i; }
+            }
+            hull.RemoveAt(best);
+        }
+        return hull.ToArray();
+    }
+
+    /// <summary>Rebuilds the sprite as a private 2 × 2 nearest-neighbour upscale of the source.</summary>
+    public void UpdateTexture()
+    {
+        if (sr is null)
+        {
+            Log.Error($"DestructibleSprite on '{name}': assign both the source texture and the target SpriteRenderer");
+            return;
+        }
+        if (baseTexture is null) return;
+        int w = baseTexture.width, h = baseTexture.height;
+        var t1 = new Texture2D(w, h);
+        t1.SetPixels32(baseTexture.GetPixelSpan());
+        int W = 2 * w, H = 2 * h;
+        var t2 = new Texture2D(W, H) { name = baseTexture.name + " (own)" };
+        var src = t1.GetPixelSpan();
+        var dst = t2.GetPixelSpan();
+        for (int y = 0; y < H; y++)
+        {
+            int sy = (int)MathF.Floor((y / (float)H) * h);
+            for (int x = 0; x < W; x++)
+            {
+                int sx = (int)MathF.Floor((x / (float)W) * w);
+                dst[y * W + x] = src[sy * w + sx];
+            }
+        }
+        t2.filterMode = FilterMode.Point;
+        t2.Apply();
+        var sprite = Sprite.Create(t2, new RectInt(0, 0, W, H), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        sprite.name = t2.name;
+        sr.sprite = sprite;
+    }
+}

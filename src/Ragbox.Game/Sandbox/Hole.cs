@@ -1,8 +1,0 @@
-namespace Ragbox.Game;
-
-/// <summary>The hole power: it pulls every body in its area towards the pointer.</summary>
-public class Hole : PowerArea
-{
-    /// <inheritdoc/>
-    protected override float Sign => 1f;
-}

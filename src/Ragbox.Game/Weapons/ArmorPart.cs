@@ -1,8 +1,0 @@
-using Ragbox.Engine;
-
-namespace Ragbox.Game;
-
-/// <summary>A worn armor piece; the head destroys every one of them when the armor breaks.</summary>
-public sealed class ArmorPart : Behaviour
-{
-}
