@@ -31,6 +31,8 @@ public static class AppProcess
         return failed.Length == 0 ? r : r with { stderr = failed + r.stderr };
     }
 
+    private static readonly string TestFolders = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-{Environment.ProcessId}");
+
     private static Result RunOnce(string? display, TimeSpan timeout, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -39,6 +41,9 @@ public static class AppProcess
         psi.WorkingDirectory = Path.GetTempPath();
         if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        // The game's data and log folders of a test run are its own, never the player's.
+        if (!psi.Environment.ContainsKey("RAGBOX_DATA_DIR")) psi.Environment["RAGBOX_DATA_DIR"] = Path.Combine(TestFolders, "data");
+        if (!psi.Environment.ContainsKey("RAGBOX_STATE_DIR")) psi.Environment["RAGBOX_STATE_DIR"] = Path.Combine(TestFolders, "state");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

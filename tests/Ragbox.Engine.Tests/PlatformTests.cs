@@ -82,4 +82,16 @@ public class PlatformTests : IDisposable
         }
         finally { Directory.Delete(root, true); }
     }
+
+    [Theory]
+    [InlineData("/tmp/own", "/xdg", "/home/p", "/tmp/own")]
+    [InlineData("", "/xdg", "/home/p", "/xdg/ragbox")]
+    [InlineData("", "relative/xdg", "/home/p", "/home/p/.local/share/ragbox")]
+    [InlineData(null, null, "/home/p", "/home/p/.local/share/ragbox")]
+    public void The_data_folder_is_the_override_else_XDG_else_under_home(string? own, string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { [GameFolders.DataVariable] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var got = GameFolders.Resolve(GameFolders.DataVariable, "XDG_DATA_HOME", Path.Combine(".local", "share"), k => env.GetValueOrDefault(k));
+        Assert.Equal(expected, got);
+    }
 }

@@ -251,4 +251,28 @@ public class FolderBrowserTests : IDisposable
         Assert.Empty(b.contentTransform!.Children);
         Assert.Equal(1, f.engine.logCapture.Lines.Count(l => l.message.Contains("nowhere")));
     }
+
+    [Fact]
+    public void The_browser_never_leaves_its_root_and_hides_hidden_folders()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), $"ragbox-outside-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path.Combine(outside, "secret"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Saves", "Old"));
+            Directory.CreateDirectory(Path.Combine(root, ".cache"));
+            Directory.CreateDirectory(Path.Combine(root, "bad\u001b[31mname"));
+            Directory.CreateSymbolicLink(Path.Combine(root, "ToOutside"), outside);
+            Directory.CreateSymbolicLink(Path.Combine(root, "ToSaves"), Path.Combine(root, "Saves"));
+            var b = Browser(root);
+            // The link out of the root and the hidden folder are not listed; a link that stays inside is.
+            Assert.Equal(new[] { "Saves", "ToSaves", "bad?[31mname" }, Labels(b).OrderBy(x => x, StringComparer.Ordinal));
+            b.Open(Path.Combine(root, "ToOutside"));
+            Assert.Equal(root, b.CurrentPath);
+            Assert.Contains(f.engine.logCapture.Lines, l => l.message.Contains("only folders inside"));
+            b.Open(Path.Combine(root, "..")); // a path that climbs out is refused the same way
+            Assert.Equal(root, b.CurrentPath);
+        }
+        finally { Directory.Delete(outside, true); }
+    }
 }

@@ -316,8 +316,8 @@ public static class SandboxScreen
         open.onClick.AddListener(() => panel.gameObject.SetActive(!panel.gameObject.activeSelf));
     }
 
-    /// <summary>The folder browser's root: the player's home folder.</summary>
-    public static string FolderRoot() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    /// <summary>The folder browser's root: the game's own data folder.</summary>
+    public static string FolderRoot() => ShowFolders.DefaultRoot;
 
     private static void Entry(GameObject go, Sprite? icon, string label = "")
     {
