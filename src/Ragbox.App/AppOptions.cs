@@ -1,28 +1,16 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Ragbox.App;
 
-/// <summary>The App's command line, parsed. <see cref="TryParse"/> never throws: a bad line gives an error text.</summary>
+/// <summary>
+/// The App's command line, parsed by System.CommandLine. <see cref="TryParse"/> never throws: a
+/// bad line gives a one-line error text, and <c>--help</c> is generated from the options below.
+/// </summary>
 public sealed class AppOptions
 {
-    /// <summary>What <c>--help</c> prints.</summary>
-    public const string Usage = """
-        Usage: Ragbox [options]
-
-          --scene NAME           start in this scene (default: the first scene)
-          --settings PATH        settings file to use instead of the one in the user's config folder
-          --size WxH             window (or headless surface) size in pixels, default 1280x720
-          --frames N             quit after N frames
-          --screenshot PATH      save a PNG of the last frame (needs --frames)
-          --screenshot-at N:PATH save a PNG of frame N (may be repeated)
-          --input FILE           play a script of pointer, touch and key events (see README)
-          --headless             no window, nothing drawn, as fast as it goes, silent
-          --fixed-dt             every frame lasts exactly 1/60 s (implied by --input and --headless)
-          --help                 print this and exit
-
-        Exit codes: 0 done, 1 the window could not be opened, 2 bad command line.
-        """;
-
     /// <summary>The settings file given on the command line (null: the default place). Also exported as RAGBOX_SETTINGS.</summary>
     public static string? SettingsPath { get; set; }
 
@@ -48,72 +36,142 @@ public sealed class AppOptions
     /// <summary>Whether frame durations are fixed rather than measured.</summary>
     public bool deterministic => fixedDt || headless || inputFile is not null;
 
-    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
+    /// <summary>What <c>--help</c> prints, generated from the options.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var w = new StringWriter();
+            Line.root.Parse(["--help"], Line.config).Invoke(new InvocationConfiguration { Output = w });
+            return w.ToString().TrimEnd() + "\n\nExit codes: 0 done, 1 the window could not be opened, 2 bad command line.\n";
+        }
+    }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong, in one line.</summary>
     public static bool TryParse(string[] args, out AppOptions options, out string error)
     {
         options = new AppOptions();
         error = "";
-        string? lastShot = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-            switch (a)
-            {
-                case "--help": case "-h": options.help = true; break;
-                case "--headless": options.headless = true; break;
-                case "--fixed-dt": options.fixedDt = true; break;
-                case "--scene":
-                    if ((options.scene = Value()) is null) return Fail(out error, "--scene needs a scene name");
-                    break;
-                case "--settings":
-                    if ((options.settings = Value()) is null) return Fail(out error, "--settings needs a file path");
-                    if (!ValidPath(options.settings)) return Fail(out error, $"--settings: '{options.settings}' is not a usable file path");
-                    break;
-                case "--input":
-                    if ((options.inputFile = Value()) is null) return Fail(out error, "--input needs a script file");
-                    break;
-                case "--size":
-                {
-                    var v = Value();
-                    if (v is null || !TryParseSize(v, out options.width, out options.height))
-                        return Fail(out error, $"--size needs WIDTHxHEIGHT between 64 and 8192, like 1280x720 (got '{v ?? ""}')");
-                    break;
-                }
-                case "--frames":
-                {
-                    var v = Value();
-                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out options.frames) || options.frames < 1)
-                        return Fail(out error, $"--frames needs a whole number of frames, 1 or more (got '{v ?? ""}')");
-                    break;
-                }
-                case "--screenshot":
-                    if ((lastShot = Value()) is null) return Fail(out error, "--screenshot needs a file path");
-                    break;
-                case "--screenshot-at":
-                {
-                    var v = Value();
-                    int colon = v?.IndexOf(':') ?? -1;
-                    if (v is null || colon <= 0 || colon == v.Length - 1
-                        || !int.TryParse(v.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f < 1)
-                        return Fail(out error, $"--screenshot-at needs FRAME:PATH with a frame of 1 or more, like 30:/tmp/a.png (got '{v ?? ""}')");
-                    options.screenshots.Add((f, v[(colon + 1)..]));
-                    break;
-                }
-                default:
-                    return Fail(out error, $"unknown option '{a}' (try --help)");
-            }
-        }
-        if (lastShot is not null)
-        {
-            if (options.frames == 0) return Fail(out error, "--screenshot takes the last frame, so it needs --frames N");
-            options.screenshots.Add((options.frames, lastShot));
-        }
+        var r = Line.root.Parse(args, Line.config);
+        if (r.UnmatchedTokens.Count > 0) return Fail(out error, $"unknown option '{r.UnmatchedTokens[0]}' (try --help)");
+        if (r.Errors.Count > 0) return Fail(out error, r.Errors[0].Message);
+        options.help = r.Action is HelpAction;
+        options.scene = r.GetValue(Line.scene);
+        options.settings = r.GetValue(Line.settings);
+        (options.width, options.height) = r.GetValue(Line.size) ?? (1280, 720);
+        options.frames = r.GetValue(Line.frames);
+        options.inputFile = r.GetValue(Line.input);
+        options.headless = r.GetValue(Line.headless);
+        options.fixedDt = r.GetValue(Line.fixedDt);
+        options.screenshots.AddRange(r.GetValue(Line.screenshotAt) ?? []);
+        if (r.GetValue(Line.screenshot) is { } last) options.screenshots.Add((options.frames, last));
         return true;
+    }
+
+    private static bool Fail(out string error, string message)
+    {
+        error = message.ReplaceLineEndings(" ");
+        return false;
+    }
+
+    /// <summary>The options, built once. Every value is checked by its own parser so a message says what the option needs.</summary>
+    private static class Line
+    {
+        public static readonly Option<string?> scene = Text("--scene", "NAME", "start in this scene (default: the sandbox, \"Game\")", "--scene needs a scene name");
+        public static readonly Option<string?> settings = Valued<string?>("--settings", "PATH",
+            "settings file to use instead of the one in the user's config folder",
+            "--settings needs a file path",
+            v => ValidPath(v) ? (v, null) : (null, $"--settings: '{v}' is not a usable file path"));
+        public static readonly Option<(int, int)?> size = Valued<(int, int)?>("--size", "WxH",
+            "window (or headless surface) size in pixels, default 1280x720",
+            "--size needs WIDTHxHEIGHT between 64 and 8192, like 1280x720 (got '')",
+            v => TryParseSize(v, out int w, out int h) ? ((w, h), null)
+                : (null, $"--size needs WIDTHxHEIGHT between 64 and 8192, like 1280x720 (got '{v}')"));
+        public static readonly Option<int> frames = Valued<int>("--frames", "N", "quit after N frames",
+            "--frames needs a whole number of frames, 1 or more (got '')",
+            v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? (n, null)
+                : (0, $"--frames needs a whole number of frames, 1 or more (got '{v}')"));
+        public static readonly Option<string?> screenshot = Text("--screenshot", "PATH", "save a PNG of the last frame (needs --frames)", "--screenshot needs a file path");
+        public static readonly Option<List<(int, string)>> screenshotAt = ScreenshotAt();
+        public static readonly Option<string?> input = Text("--input", "FILE", "play a script of pointer, touch and key events (see README)", "--input needs a script file");
+        public static readonly Option<bool> headless = new("--headless") { Description = "no window, nothing drawn, as fast as it goes, silent" };
+        public static readonly Option<bool> fixedDt = new("--fixed-dt") { Description = "every frame lasts exactly 1/60 s (implied by --input and --headless)" };
+
+        public static readonly RootCommand root = Build();
+
+        // No response files (an argument starting with '@' is a plain value) and no directives:
+        // the App's arguments mean only what the options say.
+        public static readonly ParserConfiguration config = new() { ResponseFileTokenReplacer = null };
+
+        private static RootCommand Build()
+        {
+            var r = new RootCommand("Ragbox, a side-view 2D ragdoll physics sandbox.")
+            {
+                scene, settings, size, frames, screenshot, screenshotAt, input, headless, fixedDt,
+            };
+            r.Directives.Clear();
+            r.Options.Remove(r.Options.OfType<VersionOption>().Single());
+            r.Validators.Add(c =>
+            {
+                if (c.GetResult(screenshot) is not null && c.GetResult(frames) is null)
+                    c.AddError("--screenshot takes the last frame, so it needs --frames N");
+            });
+            return r;
+        }
+
+        private static Option<string?> Text(string name, string helpName, string description, string missing) =>
+            Valued<string?>(name, helpName, description, missing, v => (v, null));
+
+        // An option with one value whose absence gets our own words instead of the library's.
+        private static Option<T> Valued<T>(string name, string helpName, string description, string missing, Func<string, (T value, string? error)> parse)
+        {
+            var o = new Option<T>(name) { Description = description, HelpName = helpName, Arity = ArgumentArity.ZeroOrOne };
+            o.CustomParser = a => Take(a, missing, parse);
+            return o;
+        }
+
+        private static T Take<T>(ArgumentResult a, string missing, Func<string, (T value, string? error)> parse)
+        {
+            if (a.Tokens.Count == 0)
+            {
+                a.AddError(missing);
+                return default!;
+            }
+            var (value, error) = parse(a.Tokens[^1].Value);
+            if (error is not null) a.AddError(error);
+            return value;
+        }
+
+        // Repeatable: each occurrence is parsed on its own, so the message names the bad one.
+        private static Option<List<(int, string)>> ScreenshotAt()
+        {
+            const string need = "--screenshot-at needs FRAME:PATH with a frame of 1 or more, like 30:/tmp/a.png";
+            var o = new Option<List<(int, string)>>("--screenshot-at")
+            {
+                Description = "save a PNG of frame N (may be repeated)",
+                HelpName = "N:PATH",
+                Arity = ArgumentArity.ZeroOrMore,
+            };
+            o.CustomParser = a =>
+            {
+                if (a.Tokens.Count == 0) a.AddError($"{need} (got '')");
+                var shots = new List<(int, string)>();
+                foreach (var t in a.Tokens)
+                {
+                    string v = t.Value;
+                    int colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1
+                        || !int.TryParse(v.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f < 1)
+                    {
+                        a.AddError($"{need} (got '{v}')");
+                        break;
+                    }
+                    shots.Add((f, v[(colon + 1)..]));
+                }
+                return shots;
+            };
+            return o;
+        }
     }
 
     private static bool TryParseSize(string v, out int w, out int h)
@@ -124,12 +182,6 @@ public sealed class AppOptions
             && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
             && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
             && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
-    }
-
-    private static bool Fail(out string error, string message)
-    {
-        error = message;
-        return false;
     }
 
     // A path the settings store can resolve: not blank, no characters the file system refuses.

@@ -15,7 +15,7 @@ public static class Program
         }
         if (o.help)
         {
-            Console.WriteLine(AppOptions.Usage);
+            Console.Write(AppOptions.Usage);
             return 0;
         }
         if (o.settings is not null)

@@ -23,4 +23,25 @@ public class AppOptionsTests
         Assert.False(o.deterministic);
         Assert.Equal((1280, 720), (o.width, o.height));
     }
+
+    [Theory]
+    [InlineData("--scene needs a scene name", "--scene", "--headless")]
+    [InlineData("unknown option '20:b.png'", "--screenshot-at", "10:a.png", "20:b.png")]
+    [InlineData("unknown option '@args.txt'", "@args.txt")]
+    [InlineData("unknown option '--version'", "--version")]
+    [InlineData("'--frames' expects a single argument", "--frames", "1", "--frames", "2")]
+    public void A_value_is_taken_only_where_an_option_wants_one(string message, params string[] args)
+    {
+        Assert.False(AppOptions.TryParse(args, out _, out var error));
+        Assert.Contains(message, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Help_is_generated_from_the_options()
+    {
+        Assert.True(AppOptions.TryParse(["--help"], out var o, out _) && o.help);
+        foreach (var line in new[] { "--scene <NAME>", "--size <WxH>", "--screenshot-at <N:PATH>", "--fixed-dt", "Exit codes: 0 done" })
+            Assert.Contains(line, AppOptions.Usage);
+    }
 }
