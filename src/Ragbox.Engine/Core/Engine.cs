@@ -9,7 +9,7 @@ namespace Ragbox.Engine;
 /// calling thread, so tests can run several engines side by side on different threads.
 ///
 /// <para><b>Lifecycle of a component</b> (each call runs inside a guard: an exception is logged
-/// with its stack and the frame goes on):</para>
+/// with its stack and the frame goes on; tests make it fail them with <see cref="surfaceGuardedExceptions"/>):</para>
 /// <list type="number">
 /// <item>Awake — once, the first time its object is active in a scene. For a template or scene
 /// being built, only after the whole tree is built, parent first in hierarchy order.</item>
@@ -30,11 +30,14 @@ namespace Ragbox.Engine;
 /// <item>Screen-interface pointer events, then pointer events on world colliders (down, drag while
 /// held, up); world events are skipped when the press began over the screen interface. When the
 /// last frame ran no physics step, bodies moved by code are first put where their objects are.</item>
-/// <item>0..n fixed steps of <see cref="Time.fixedDeltaTime"/> game seconds: FixedUpdate, the
-/// physics step, contact and trigger callbacks, routines waiting for a physics step.</item>
+/// <item>0..16 fixed steps of <see cref="Time.fixedDeltaTime"/> game seconds, each: FixedUpdate, the
+/// physics step (bodies write their poses to their transforms), contact and trigger callbacks,
+/// routines waiting for a physics step. A backlog longer than 16 steps is dropped, so a slow
+/// frame never makes the next one slower.</item>
 /// <item>Update.</item>
 /// <item>Timed routines.</item>
-/// <item>LateUpdate, then routines waiting for the end of the frame.</item>
+/// <item>LateUpdate, the engine services' work (animators, sound), then routines waiting for the
+/// end of the frame.</item>
 /// <item>Deferred destroys that are due.</item>
 /// <item>A scene change, if one was asked for.</item>
 /// <item>Draw.</item>
@@ -85,6 +88,20 @@ public sealed class Engine : IDisposable
     public SettingsStore settings = new();
     /// <summary>Set by <see cref="Application.Quit"/>; the host loop ends when it sees it.</summary>
     public bool quitRequested;
+
+    /// <summary>
+    /// Off in the game, where a guard logs what a callback threw and the frame goes on. Tests switch
+    /// it on so that an exception inside a callback (a failed assertion among them) fails them: the
+    /// frame still runs to its end, then <see cref="Tick"/> throws a <see cref="GuardedExceptionsException"/>
+    /// carrying every exception logged since the switch or the last check.
+    /// </summary>
+    public bool surfaceGuardedExceptions
+    {
+        get => surfacing;
+        set { surfacing = value; surfacedUpTo = logCapture.Lines.Count; }
+    }
+    private bool surfacing;
+    private int surfacedUpTo;
     private int stepsLastFrame = 1;
 
     internal int building;
@@ -196,6 +213,25 @@ public sealed class Engine : IDisposable
 
         // 9. draw
         Draw();
+
+        if (surfacing) ThrowGuardedExceptions();
+    }
+
+    /// <summary>
+    /// With <see cref="surfaceGuardedExceptions"/> on, throws for the exceptions the guards logged
+    /// since the last check (each is reported once). <see cref="Tick"/> calls it at the end of every
+    /// frame; a test calls it itself after work done outside a frame (building, destroying, disposing).
+    /// </summary>
+    public void ThrowGuardedExceptions()
+    {
+        if (!surfacing) return;
+        var lines = logCapture.Lines;
+        if (lines.Count < surfacedUpTo) surfacedUpTo = 0; // the capture was cleared
+        List<string>? caught = null;
+        for (int i = surfacedUpTo; i < lines.Count; i++)
+            if (lines[i].level == LogLevel.Exception) (caught ??= new()).Add(lines[i].message);
+        surfacedUpTo = lines.Count;
+        if (caught is not null) throw new GuardedExceptionsException(caught);
     }
 
     /// <summary>Runs several frames of equal length (for tests and tools).</summary>
