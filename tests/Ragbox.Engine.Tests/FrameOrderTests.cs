@@ -74,6 +74,7 @@ public sealed class FrameOrderTests : IDisposable
         new GameObject("late").AddComponent<Starter>().owner = this;
         var doomed = new GameObject("doomed");
         doomed.AddComponent<Doomed>().owner = this;
+        EngineObject.DontDestroyOnLoad(doomed); // so that only the deferred destroy takes it
         EngineObject.Destroy(doomed);
         SceneManager.LoadScene("Next");
 
