@@ -2,7 +2,7 @@ namespace Ragbox.Engine.Tests;
 
 public class AnimatorTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine = new() { surfaceGuardedExceptions = true };
     public void Dispose() => engine.Dispose();
 
     private static (AnimatorController c, AnimatorState idle, AnimatorState walk, AnimatorState swing) Character(AnimationClip? walkClip = null)

@@ -7,7 +7,7 @@ public class AudioSourceTests
     [Fact]
     public void A_source_plays_for_the_clip_length_loops_until_stopped_and_stops_when_disabled()
     {
-        using var engine = new Engine();
+        using var engine = new Engine { surfaceGuardedExceptions = true };
         var clip = new AudioClip("beep", new float[4410], 44100); // 0.1 s
         var src = new GameObject("s").AddComponent<AudioSource>();
         src.clip = clip;
@@ -30,7 +30,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_without_a_clip_warns_once_and_plays_nothing()
     {
-        using var engine = new Engine();
+        using var engine = new Engine { surfaceGuardedExceptions = true };
         var src = new GameObject("quiet").AddComponent<AudioSource>();
         src.Play();
         Assert.False(src.isPlaying);

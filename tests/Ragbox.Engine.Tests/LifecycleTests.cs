@@ -5,8 +5,14 @@ namespace Ragbox.Engine.Tests;
 
 public class LifecycleTests : IDisposable
 {
-    private readonly Engine engine = new();
-    public void Dispose() => engine.Dispose();
+    // An exception inside a callback (a failed assertion among them) fails the test.
+    private readonly Engine engine = new() { surfaceGuardedExceptions = true };
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        engine.ThrowGuardedExceptions();
+    }
 
     private sealed class Recorder : Behaviour
     {
@@ -139,6 +145,7 @@ public class LifecycleTests : IDisposable
     [Fact]
     public void A_throwing_component_is_logged_and_its_neighbour_keeps_running()
     {
+        engine.surfaceGuardedExceptions = false; // the game's way: log and go on
         var go = new GameObject("mixed");
         go.AddComponent<Thrower>();
         var counter = go.AddComponent<Counter>();
@@ -154,6 +161,7 @@ public class LifecycleTests : IDisposable
     [Fact]
     public void A_template_that_throws_logs_one_line_and_leaves_nothing_behind()
     {
+        engine.surfaceGuardedExceptions = false;
         var bad = new Template("Broken", root =>
         {
             new GameObject("part").transform.SetParent(root.transform);

@@ -18,7 +18,7 @@ public class PhysicsAllocationTests(ITestOutputHelper output)
     [InlineData(false)]  // a pile kept awake, with a contact listener on every box
     public void Steps_of_a_pile_allocate_next_to_nothing(bool resting)
     {
-        using var engine = new Engine();
+        using var engine = new Engine { surfaceGuardedExceptions = true };
         Ground();
         var boxes = new List<Rigidbody2D>();
         for (int i = 0; i < 40; i++)
@@ -55,7 +55,7 @@ public class PooledBodyTests
     [Fact]
     public void A_body_switched_off_and_on_with_its_object_keeps_its_shape_costs_nothing_and_still_collides()
     {
-        using var engine = new Engine();
+        using var engine = new Engine { surfaceGuardedExceptions = true };
         Ground();
         var bullet = Box("Bullet", new Vector2(0, 5), new Vector2(0.2f, 0.2f));
         engine.Step(5, Dt);

@@ -6,7 +6,7 @@ namespace Ragbox.Engine.Tests;
 
 public class PhysicsBodyTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine = new() { surfaceGuardedExceptions = true };
     public void Dispose() => engine.Dispose();
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Ragbox.Engine.Tests;
 
 public class PhysicsContactTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine = new() { surfaceGuardedExceptions = true };
     public void Dispose() => engine.Dispose();
 
     private sealed class Listener : Behaviour
@@ -73,6 +73,7 @@ public class PhysicsContactTests : IDisposable
     [Fact]
     public void Destroying_a_collider_ends_its_contact_with_an_exit_and_a_throwing_receiver_is_logged()
     {
+        engine.surfaceGuardedExceptions = false; // the throw is the point here
         var ground = Ground();
         var groundEar = ground.AddComponent<Listener>();
         ground.AddComponent<Thrower>();

@@ -22,7 +22,7 @@ public class PhysicsDeterminismTests
     private static ulong Run(int frames, out float allocatedPerStep)
     {
         var input = new FakeInput();
-        using var engine = new Engine(inputSource: input);
+        using var engine = new Engine(inputSource: input) { surfaceGuardedExceptions = true };
         var camGo = new GameObject("cam") { tag = "MainCamera" };
         camGo.AddComponent<Camera>().orthographicSize = 10;
         Ground(-8, 60);

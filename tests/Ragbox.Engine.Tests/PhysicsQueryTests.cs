@@ -6,7 +6,7 @@ namespace Ragbox.Engine.Tests;
 
 public class PhysicsQueryTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine = new() { surfaceGuardedExceptions = true };
     public void Dispose() => engine.Dispose();
 
     private static GameObject Wall(string name, float x, int layer = 0, bool trigger = false)

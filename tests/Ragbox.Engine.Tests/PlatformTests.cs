@@ -2,7 +2,7 @@ namespace Ragbox.Engine.Tests;
 
 public class PlatformTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine = new() { surfaceGuardedExceptions = true };
     private readonly List<string> opened = new();
 
     public PlatformTests() => Application.urlOpener = opened.Add;

@@ -2,7 +2,7 @@ namespace Ragbox.Engine.Tests;
 
 public class SdkTests : IDisposable
 {
-    private readonly Engine engine = new();
+    private readonly Engine engine = new() { surfaceGuardedExceptions = true };
     private readonly AdService ads;
     private readonly List<string> events = new();
 
@@ -109,6 +109,7 @@ public class SdkTests : IDisposable
     [Fact]
     public void A_throwing_handler_is_logged_and_the_other_events_still_arrive()
     {
+        engine.surfaceGuardedExceptions = false; // the throw is the point here
         ads.loadLatency = 0;
         InterstitialAd.Load("u", new AdRequest("k"), (_, _) => throw new InvalidOperationException("boom"));
         InterstitialAd.Load("u", new AdRequest("k"), (_, _) => events.Add("second"));

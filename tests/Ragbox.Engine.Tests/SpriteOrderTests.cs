@@ -25,7 +25,7 @@ public class SpriteOrderTests
     public void Layers_draw_from_lowest_to_highest_across_zero_then_by_order_then_by_enabling()
     {
         var rec = new Recorder();
-        using var engine = new Engine(rec);
+        using var engine = new Engine(rec) { surfaceGuardedExceptions = true };
         new GameObject("cam").AddComponent<Camera>();
         var tex = new Texture2D(4, 4);
         foreach (var (name, layer, order) in new[] { ("top", 10, 0), ("sky", -10, 0), ("mid b", 0, 1), ("mid a", 0, 0), ("mid a2", 0, 0), ("ground", -8, 5) })

@@ -11,7 +11,7 @@ public abstract class UiFixture : IDisposable
 
     protected UiFixture()
     {
-        engine = new Engine(inputSource: input);
+        engine = new Engine(inputSource: input) { surfaceGuardedExceptions = true };
         canvas = UIFactory.CreateCanvas("Canvas", 0);
         engine.Tick(1f / 60);
     }
