@@ -18,6 +18,22 @@ public sealed class Scene
     /// <summary>Whether this is a real scene (not the empty one an engine starts with).</summary>
     public bool isValid => name.Length > 0;
 
+    private readonly Dictionary<Type, object> shared = new();
+
+    /// <summary>
+    /// The scene's shared object of kind <typeparamref name="T"/> (a manager its components reach
+    /// one another through), or null. Every scene starts with none, so an object registered by the
+    /// scene before can never be found after a load, and engines on other threads never see it.
+    /// </summary>
+    public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    /// <summary>Registers the scene's shared object of kind <typeparamref name="T"/>; null clears it.</summary>
+    public void SetShared<T>(T? value) where T : class
+    {
+        if (value is null) shared.Remove(typeof(T));
+        else shared[typeof(T)] = value;
+    }
+
     /// <inheritdoc/>
     public override string ToString() => name;
 }

@@ -1,6 +1,5 @@
 using Ragbox.Engine;
 using Ragbox.Game.Items;
-using Ragbox.Game.Sandbox;
 
 namespace Ragbox.Game.Characters;
 
@@ -41,7 +40,7 @@ public class ActiveLiving : ActiveItem, IActiveLiving
     }
 
     /// <summary>Removal takes the whole character, not only the body part that carries this.</summary>
-    protected override GameObject RemovedByClean => HeadRagdoll.CharacterRootOf(transform);
+    protected override GameObject RemovedByClean => Skeleton.RootOf(transform);
 
     /// <inheritdoc/>
     public virtual void Walk() => anim?.SetBool("Forward", true);
@@ -104,7 +103,7 @@ public class ActiveLiving : ActiveItem, IActiveLiving
             var controller = ActiveItemController.Instance!;
             controller.currentActiveItem = GetComponent<IActiveItem>();
             controller.lockItem = true;
-            GameObject.Find("SpawnMenu")!.GetComponent<SpawnMenu>()!.SetActiveScreen(true);
+            ItemMenu.Find()!.SetActiveScreen(true);
             controller.uIController!.LivingActitvity(true);
         }
         catch (Exception e) { Log.Exception(e, "Character double click"); }

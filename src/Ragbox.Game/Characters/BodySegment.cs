@@ -3,7 +3,6 @@ using Ragbox.Engine;
 using Ragbox.Game.Battle;
 using Ragbox.Game.Content;
 using Ragbox.Game.Items;
-using Ragbox.Game.Sandbox;
 
 namespace Ragbox.Game.Characters;
 
@@ -269,18 +268,8 @@ public sealed class BodySegment : Behaviour
             parent.gameObject.AddComponent<SpriteMask>().sprite = parentSprite.sprite;
     }
 
-    private void SetCameraStart(bool value)
-    {
-        var cam = ManagerCamera ? ManagerCamera!.GetComponent<cameraMovement>() : null;
-        if (cam is not null) cam.CheckStart = value;
-    }
+    private void SetCameraStart(bool value) => CameraHold.Set(ManagerCamera, !value);
 
     /// <summary>The pointer's screen position as a world point with z = 0.</summary>
-    public Vector3 GetMouseWorldPosition()
-    {
-        var cam = Camera.main;
-        if (cam is null) return Vector3.Zero;
-        var p = cam.ScreenToWorldPoint(Input.mousePosition);
-        return new Vector3(p.X, p.Y, 0);
-    }
+    public Vector3 GetMouseWorldPosition() => PointerWorld.Position;
 }

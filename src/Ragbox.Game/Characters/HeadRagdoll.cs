@@ -265,22 +265,5 @@ public sealed class HeadRagdoll : Behaviour
         Destroy(CharacterRoot());
     }
 
-    // The spawned copy's root sits up to two levels above the body (see HumanTemplates); a
-    // container of characters is never taken along.
-    private GameObject CharacterRoot() => CharacterRootOf(transform);
-
-    /// <summary>The spawned character that a body (or a part near its top) belongs to.</summary>
-    internal static GameObject CharacterRootOf(Transform t)
-    {
-        for (int i = 0; i < 2 && t.parent is not null && !IsContainer(t.parent.gameObject); i++) t = t.parent;
-        return t.gameObject;
-    }
-
-    private static bool IsContainer(GameObject go)
-    {
-        var spawn = SpawnManager.instance;
-        if (spawn && (go == spawn!.parentLiving || go == spawn.parentObj)) return true;
-        var custom = CustomBattlegroundManager.instance;
-        return custom && (go == custom!.leftTeam || go == custom.rightTeam || go == custom.objects);
-    }
+    private GameObject CharacterRoot() => Skeleton.RootOf(transform);
 }

@@ -132,7 +132,7 @@ public sealed class ActiveItemController : Behaviour, IPointerDownHandler, IPoin
     /// <summary>Deselects: back to the spawn pages, auto-fire and camera follow off.</summary>
     public void DisableCurrentItem()
     {
-        var menu = GameObject.Find("SpawnMenu")?.GetComponent<SpawnMenu>();
+        var menu = ItemMenu.Find();
         if (menu is not null) menu.DeactiveActivityScreen();
         else Log.Error("DisableCurrentItem: no \"SpawnMenu\" in this scene");
         autoFire = false;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Battle;
-using Ragbox.Game.Sandbox;
 using Ragbox.Game.Weapons;
 
 namespace Ragbox.Game.Items;
@@ -117,27 +116,17 @@ public class DragItem : ActiveItem
         return transform.position.X >= ui.teamSpliter.transform.position.X && gm!.isPlayground;
     }
 
-    private void SetCameraStart(bool value)
-    {
-        var cam = ManagerCamera ? ManagerCamera!.GetComponent<cameraMovement>() : null;
-        if (cam is not null) cam.CheckStart = value;
-    }
+    private void SetCameraStart(bool value) => CameraHold.Set(ManagerCamera, !value);
 
     /// <summary>The pointer's screen position as a world point with z = 0.</summary>
-    public Vector3 GetMouseWorldPosition()
-    {
-        var cam = Camera.main;
-        if (cam is null) return Vector3.Zero;
-        var p = cam.ScreenToWorldPoint(Input.mousePosition);
-        return new Vector3(p.X, p.Y, 0);
-    }
+    public Vector3 GetMouseWorldPosition() => PointerWorld.Position;
 
     /// <summary>Tells the spawn menu and the selection controller that an item is or is no longer held.</summary>
     public void EnableController(bool t)
     {
         try
         {
-            GameObject.Find("SpawnMenu")!.GetComponent<SpawnMenu>()!.StartFMove = t;
+            ItemMenu.Find()!.SetFMove(t);
             var controller = ActiveItemController.Instance!;
             if (t)
             {
@@ -169,7 +158,7 @@ public class DragItem : ActiveItem
         var controller = ActiveItemController.Instance!;
         controller.currentActiveItem = this;
         controller.lockItem = true;
-        GameObject.Find("SpawnMenu")!.GetComponent<SpawnMenu>()!.SetActiveScreen(true);
+        ItemMenu.Find()!.SetActiveScreen(true);
         controller.uIController!.LivingActitvity(false);
     }
 }

@@ -1,124 +1,46 @@
-using System.Globalization;
 using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Battle;
 using Ragbox.Game.Characters;
 using Ragbox.Game.Content;
-using Ragbox.Game.Machines;
-using Ragbox.Game.Sandbox;
 
 namespace Ragbox.Game.Items;
 
 /// <summary>
-/// A character button of the spawn menu. Like an item button it hangs a faded, non-colliding copy
-/// under the finger and drops it on release; characters take sides: in the campaign they cost
+/// A character button of the spawn menu. Characters take sides: in the campaign they cost
 /// gold and stop at the dividing line, in custom battle the half they are dropped in picks their
 /// team (and the template shown while carrying).
 /// </summary>
-public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandler
+public sealed class Spawniving : SpawnButton
 {
-    /// <summary>Which spawn rule applies.</summary>
-    public enum Mode
-    {
-        /// <summary>Characters cost gold and stay on the player's half.</summary>
-        Campaign = 0,
-        /// <summary>Free; the drop side picks the team.</summary>
-        Custom_battle = 1,
-    }
-
-    /// <summary>The right-side template: spawned when <see cref="_side"/> is false; in custom battle, shown left of the line.</summary>
+    /// <summary>The right-side template: spawned when <see cref="SpawnButton._side"/> is false; in custom battle, shown left of the line.</summary>
     public Template? RightSideTemplate;
-    /// <summary>The left-side template: spawned when <see cref="_side"/> is true; in custom battle, the first copy and the one shown right of the line.</summary>
+    /// <summary>The left-side template: spawned when <see cref="SpawnButton._side"/> is true; in custom battle, the first copy and the one shown right of the line.</summary>
     public Template? LeftSideTemplate;
-    /// <summary>The copy under the finger, or just dropped and not yet finalised.</summary>
-    public GameObject? ObjectSpawend;
-    /// <summary>Which template the common steps use (switched by the spawn-menu mirroring).</summary>
-    public bool _side;
-    /// <summary>Price in gold in campaign mode.</summary>
-    private float cost;
-    /// <summary>Unused count.</summary>
     private int total = 0;
-    /// <summary>Shows the cost.</summary>
-    private Text? price;
-    /// <summary>The spawn rule.</summary>
-    public Mode gameMode;
-    /// <summary>True while the copy follows the finger.</summary>
-    internal bool MoveCharacter;
 
-    /// <summary>The price in gold (content sets it when the button is built).</summary>
-    public float Cost { get => cost; set => cost = value; }
-    /// <summary>Unused count kept with the button.</summary>
+    /// <summary>A count kept with the button that nothing reads.</summary>
     public int Total => total;
 
     /// <inheritdoc/>
-    public override void Start()
-    {
-        if (gameMode != Mode.Campaign) return;
-        var parent = transform.parent;
-        if (parent is null || parent.childCount < 2) return;
-        price = parent.GetChild(1).GetComponent<Text>();
-        if (price is null) return;
-        price.fontSize = 20;
-        price.text = cost.ToString(CultureInfo.InvariantCulture);
-    }
+    protected override string LogName => "Character button";
 
     /// <inheritdoc/>
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        if (cameraMovement.instance) cameraMovement.instance!.CheckStart = false;
-        PointedDown(true);
-    }
-
-    /// <inheritdoc/>
-    public void OnPointerUp(PointerEventData eventData)
-    {
-        if (cameraMovement.instance) cameraMovement.instance!.CheckStart = true;
-        // Let go over the menu: the character is not dropped behind it.
-        if (SpawnedCopy.ReleasedOverMenu())
-        {
-            if (SpawnedCopy.Cancel(ObjectSpawend) && gameMode == Mode.Campaign && GameManager.Instance) GameManager.Instance!.gold += cost;
-            ObjectSpawend = null;
-            MoveCharacter = false;
-            return;
-        }
-        PointedDown(false);
-    }
-
-    /// <summary>The spawn gesture: true creates and picks up a copy, false drops it.</summary>
-    public void PointedDown(bool CheckStop)
-    {
-        if (CheckStop) Press();
-        else Release();
-    }
-
-    private static Vector3 PointerWorld()
-    {
-        var cam = Camera.main;
-        if (cam is null) return Vector3.Zero;
-        var p = cam.ScreenToWorldPoint(Input.mousePosition);
-        return new Vector3(p.X, p.Y, 0);
-    }
-
-    private void Press()
+    protected override void Press()
     {
         var custom = CustomBattlegroundManager.instance;
         if (gameMode == Mode.Custom_battle && custom)
         {
             if (LeftSideTemplate is null) { Log.Error($"Character button '{name}' has no left-side template"); return; }
-            var copy = Instantiate(LeftSideTemplate, PointerWorld(), Quaternion.Identity);
+            var copy = Instantiate(LeftSideTemplate, PointerWorld.Position, Quaternion.Identity);
             if (copy is null) return;
-            ObjectSpawend = copy;
-            FadeImg(true);
-            DisableChildCollider();
-            MoveCharacter = true;
+            PickUp(copy);
             return;
         }
         if (gameMode == Mode.Campaign)
         {
-            var gm = GameManager.Instance;
-            if (!gm) { Log.Error("Character button: no GameManager for the campaign's gold"); return; }
-            if (gm!.gold < cost) return;
-            if (CommonSteps()) GameManager.Instance!.gold -= cost;
+            if (!CanAfford()) return;
+            if (CommonSteps()) Charge();
             return;
         }
         CommonSteps();
@@ -128,64 +50,39 @@ public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         var template = _side ? LeftSideTemplate : RightSideTemplate;
         if (template is null) { Log.Error($"Character button '{name}' has no {(_side ? "left" : "right")}-side template"); return false; }
-        var spawn = SpawnManager.instance;
-        if (!spawn) { Log.Error("Character button: no SpawnManager in this scene"); return false; }
-        var p = PointerWorld();
+        var spawn = RequireSpawnManager();
+        if (spawn is null) return false;
+        var p = PointerWorld.Position;
         var copy = Instantiate(template, p, Quaternion.Identity);
         if (copy is null) return false;
         if (copy.CompareTag(Tags.Player))
         {
-            if (spawn!.parentLiving is not null) copy.transform.SetParent(spawn.parentLiving.transform, true);
+            if (spawn.parentLiving is not null) copy.transform.SetParent(spawn.parentLiving.transform, true);
             var gm = GameManager.Instance;
             if (gm && gm!.isPlayground) AddCombatController(copy);
         }
-        else if (spawn!.parentObj is not null) copy.transform.SetParent(spawn.parentObj.transform, true);
-        ObjectSpawend = copy;
-        FadeImg(true);
+        else if (spawn.parentObj is not null) copy.transform.SetParent(spawn.parentObj.transform, true);
         copy.transform.position = p;
         copy.transform.localScale = Vector3.One;
-        DisableChildCollider();
-        MoveCharacter = true;
+        PickUp(copy);
         return true;
     }
 
-    // The fighting brain sits on the body object: the root's first child's first child.
     private static void AddCombatController(GameObject copy)
     {
-        var t = copy.transform;
-        if (t.childCount == 0 || t.GetChild(0).childCount == 0)
+        var body = Skeleton.BodyOf(copy);
+        if (body is null)
         {
             Log.Error($"Character '{copy.name}' has no body object at child 0 of child 0; it gets no combat controller");
             return;
         }
-        var body = t.GetChild(0).GetChild(0).gameObject;
         if (body.GetComponent<LivingCombatController>() is null) body.AddComponent<LivingCombatController>();
     }
 
     /// <inheritdoc/>
-    public override void Update()
+    protected override void Carry(GameObject copy)
     {
-        var copy = ObjectSpawend;
-        if (copy is null) return;
-        if (!copy) { ObjectSpawend = null; MoveCharacter = false; return; }
-        if (MoveCharacter)
-        {
-            Carry(copy);
-            return;
-        }
-        var grain = copy.GetComponent<MachineGrain>();
-        if (grain is not null && !grain.CheckTaker) grain.CheckTaker = true;
-        else
-        {
-            var lp = copy.transform.localPosition;
-            copy.transform.localPosition = new Vector3(lp.X, lp.Y, 0);
-        }
-        ObjectSpawend = null;
-    }
-
-    private void Carry(GameObject copy)
-    {
-        var p = PointerWorld();
+        var p = PointerWorld.Position;
         try
         {
             if (gameMode == Mode.Campaign)
@@ -226,12 +123,9 @@ public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandl
         return fresh;
     }
 
-    private void Release()
+    /// <inheritdoc/>
+    protected override void OnDropping(GameObject copy)
     {
-        MoveCharacter = false;
-        var copy = ObjectSpawend;
-        if (copy is null || !copy) return;
-        EnableChildCollider();
         var manager = CustomBattlegroundManager.instance;
         if (gameMode == Mode.Custom_battle && manager && manager!.teamSpliter is not null)
         {
@@ -247,8 +141,6 @@ public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandl
             if (side != CharacterType.none)
                 SetTeam(copy.transform, side == CharacterType.player ? Tags.LeftTeam : Tags.RightTeam, side);
         }
-        FadeImg(false);
-        SpawnedCopy.MarkDropped(copy);
     }
 
     private static void SetTeam(Transform t, string teamTag, CharacterType side)
@@ -259,24 +151,5 @@ public sealed class Spawniving : Behaviour, IPointerDownHandler, IPointerUpHandl
         var marker = go.GetComponent<BodyType>();
         if (marker is not null) marker.charType = side;
         for (int i = 0; i < t.childCount; i++) SetTeam(t.GetChild(i), teamTag, side);
-    }
-
-
-    /// <summary>Every active sprite on the copy keeps its colour but gets alpha 0.65 (fade) or 1.</summary>
-    public void FadeImg(bool fade)
-    {
-        SpawnedCopy.Fade(ObjectSpawend, fade);
-    }
-
-    /// <summary>Every active collider on the copy is switched off.</summary>
-    public void DisableChildCollider()
-    {
-        SpawnedCopy.SetColliders(ObjectSpawend, false);
-    }
-
-    /// <summary>Every active collider on the copy is switched on.</summary>
-    public void EnableChildCollider()
-    {
-        SpawnedCopy.SetColliders(ObjectSpawend, true);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Items;
-using Ragbox.Game.Sandbox;
 
 namespace Ragbox.Game.Machines;
 
@@ -93,17 +92,7 @@ public class subMachine : Behaviour
         else Log.Error($"Torn part '{name}': no characters' container in this scene");
     }
 
-    private void SetCameraStart(bool value)
-    {
-        var cam = ManagerCamera is not null && ManagerCamera ? ManagerCamera.GetComponent<cameraMovement>() : null;
-        if (cam is not null) cam.CheckStart = value;
-    }
+    private void SetCameraStart(bool value) => CameraHold.Set(ManagerCamera, !value);
 
-    private static Vector3 GetMouseWorldPosition()
-    {
-        var cam = Camera.main;
-        if (cam is null) return Vector3.Zero;
-        var p = cam.ScreenToWorldPoint(Input.mousePosition);
-        return new Vector3(p.X, p.Y, 0);
-    }
+    private static Vector3 GetMouseWorldPosition() => PointerWorld.Position;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Items;
 
 namespace Ragbox.Game.Powers;
 
@@ -31,9 +32,7 @@ public abstract class PowerArea : Behaviour
     /// <inheritdoc/>
     public override void Update()
     {
-        var cam = Camera.main;
-        if (cam is null) return;
-        var p = cam.ScreenToWorldPoint(Input.mousePosition);
+        if (!PointerWorld.TryGet(out var p)) return;
         targetPosition = new Vector2(p.X, p.Y) + GameRandom.insideUnitCircle * attractRadius;
         transform.position = new Vector3(targetPosition, 0);
     }

@@ -1,5 +1,5 @@
 using Ragbox.Engine;
-using Ragbox.Game.Sandbox;
+using Ragbox.Game.Items;
 
 namespace Ragbox.Game.Powers;
 
@@ -66,7 +66,7 @@ public class Skill : Behaviour
             if (holdingCamera)
             {
                 holdingCamera = false;
-                if (cameraMovement.instance) cameraMovement.instance!.CheckStart = true;
+                CameraHold.Set(false);
             }
         }
     }
@@ -94,9 +94,7 @@ public class Skill : Behaviour
 
     private void HoldCamera()
     {
-        if (holdingCamera || !cameraMovement.instance) return;
-        holdingCamera = true;
-        cameraMovement.instance!.CheckStart = false;
+        if (!holdingCamera) holdingCamera = CameraHold.Set(true);
     }
 
     private static void Show(GameObject? go, bool on)

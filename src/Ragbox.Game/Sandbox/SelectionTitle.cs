@@ -21,7 +21,7 @@ public sealed class SelectionTitle : Behaviour
         if (go == shown) return;
         shown = go;
         // A character's selectable part sits inside it; the character's own name is on the spawned copy.
-        var named = go is not null && go.GetComponent<IActiveLiving>() is not null ? HeadRagdoll.CharacterRootOf(go.transform) : go;
+        var named = go is not null && go.GetComponent<IActiveLiving>() is not null ? Skeleton.RootOf(go.transform) : go;
         label.text = named is null ? "Selected" : named.name.Replace("(Clone)", "").Trim();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Items;
 
 namespace Ragbox.Game.Sandbox;
 
@@ -8,7 +9,7 @@ namespace Ragbox.Game.Sandbox;
 /// The side panel with the pages of spawn buttons: slides in and out, moves two panels out of the
 /// way while an item is held, and swaps the pages for the activity screen on a double click.
 /// </summary>
-public class SpawnMenu : Behaviour
+public class SpawnMenu : Behaviour, IItemMenu
 {
     private Camera? canvasCamera;
     private RectTransform? Mover;

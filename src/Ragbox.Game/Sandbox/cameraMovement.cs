@@ -9,10 +9,19 @@ namespace Ragbox.Game.Sandbox;
 /// mouse wheel) zooms, a one-pointer drag (or a right/middle drag) pans on real time, and follow
 /// mode keeps the view on the selected item.
 /// </summary>
-public sealed class cameraMovement : Behaviour
+public sealed class cameraMovement : Behaviour, ICameraHold
 {
-    /// <summary>The camera controller that started last.</summary>
-    public static cameraMovement? instance;
+    /// <summary>The camera controller that started last in this scene.</summary>
+    public static cameraMovement? instance
+    {
+        get => SceneManager.GetActiveScene().GetShared<cameraMovement>();
+        set
+        {
+            var scene = SceneManager.GetActiveScene();
+            scene.SetShared(value);
+            scene.SetShared<ICameraHold>(value);
+        }
+    }
     /// <summary>Follow mode: the camera sits on the selected item.</summary>
     public bool isFollow;
     /// <summary>Base pan factor.</summary>
@@ -50,6 +59,9 @@ public sealed class cameraMovement : Behaviour
     {
         if (instance == this) instance = null;
     }
+
+    /// <inheritdoc/>
+    public void HoldStill(bool still) => CheckStart = !still;
 
     /// <summary>Flips the user's pan switch.</summary>
     public void CheckMoves() => CheckMove = !CheckMove;

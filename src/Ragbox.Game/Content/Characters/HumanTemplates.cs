@@ -255,7 +255,7 @@ public static class HumanTemplates
             var b = new Builder { kind = kind, L = HumanArt.LayoutFor(kind), f = facing, blood = EffectTemplates.BloodMark, wound = EffectTemplates.WoundPicture };
             var L = b.L;
 
-            var character = new GameObject("Character");
+            var character = new GameObject(Skeleton.CharacterName);
             character.transform.SetParent(root.transform, false);
             character.AddComponent<Animator>().runtimeAnimatorController = HumanAnimator.Create();
             var pose = character.AddComponent<HumanPose>();
@@ -274,7 +274,7 @@ public static class HumanTemplates
             var origin = Vector2.Zero;
 
             // Drawing order: far limbs, trunk, near limbs, head on top of the chest.
-            var chest = b.Segment("Body", HumanSegment.UpperTorso, CharBodyType.upper, character.transform, neck, origin, null, default, 1f, 10, false, TrunkForce);
+            var chest = b.Segment(Skeleton.BodyName, HumanSegment.UpperTorso, CharBodyType.upper, character.transform, neck, origin, null, default, 1f, 10, false, TrunkForce);
             var chestC = Centre(chest);
             var head = b.Segment("Head", HumanSegment.Head, CharBodyType.head, chest.transform, neck, chestC, Rb(chest), Limits.Neck, 0.45f, 14, false, HeadForce);
             var armF = b.Segment("ArmF", HumanSegment.UpperArm, CharBodyType.arm, chest.transform, shoulder, chestC, Rb(chest), Limits.Shoulder, 0.35f, 20, false);
@@ -305,7 +305,7 @@ public static class HumanTemplates
     private static Vector2 Centre(GameObject go)
     {
         var p = Vector2.Zero;
-        for (var t = go.transform; t.parent is not null && t.gameObject.name != "Character"; t = t.parent)
+        for (var t = go.transform; t.parent is not null && t.gameObject.name != Skeleton.CharacterName; t = t.parent)
             p += t.localPosition.XY();
         return p;
     }
