@@ -99,6 +99,7 @@ public class ExplosiveTests
     public void A_bomb_without_an_indicator_logs_and_still_explodes()
     {
         using var w = new GearWorld();
+        w.engine.surfaceGuardedExceptions = false; // the missing indicator is logged as a caught exception
         var bomb = PlainBomb(w, Vector2.Zero, fuse: 0.1f);
         bomb._indicator = null;
         w.Frames(1);

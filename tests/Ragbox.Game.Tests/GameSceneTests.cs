@@ -11,7 +11,7 @@ public class GameSceneTests : IDisposable
 
     public GameSceneTests()
     {
-        engine = new GameEngine(inputSource: input);
+        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
         GameScenes.RegisterAll();
         engine.LoadSceneNow(GameScene.Name);
         engine.Step(5);

@@ -5,7 +5,9 @@ namespace Ragbox.Game.Tests;
 
 /// <summary>
 /// A weightless world for gear tests: an engine with no gravity, the spawn containers, a log
-/// capture, and hand-made characters whose limbs are plain boxes on the body layer.
+/// capture, and hand-made characters whose limbs are plain boxes on the body layer. An exception
+/// caught inside a callback fails the test; a test that throws on purpose switches
+/// <c>engine.surfaceGuardedExceptions</c> off.
 /// </summary>
 internal sealed class GearWorld : IDisposable
 {
@@ -16,7 +18,7 @@ internal sealed class GearWorld : IDisposable
 
     public GearWorld(bool gravity = false)
     {
-        engine = new GameEngine(inputSource: input);
+        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
         if (!gravity) Physics2D.gravity = Vector2.Zero;
         var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
         camGo.transform.position = new Vector3(0, 0, -10);
@@ -88,6 +90,7 @@ internal sealed class GearWorld : IDisposable
     public void Dispose()
     {
         engine.Dispose();
+        engine.ThrowGuardedExceptions();
     }
 }
 

@@ -6,7 +6,7 @@ namespace Ragbox.Game.Tests;
 /// <summary>A scene with an object pool holding the shot effects, and a gun factory.</summary>
 internal sealed class Range : IDisposable
 {
-    public readonly GameEngine engine = new();
+    public readonly GameEngine engine = new() { surfaceGuardedExceptions = true };
     public readonly ObjectPool pool;
     public readonly Template bullet, flash;
     public readonly GameObject holder;
@@ -168,7 +168,7 @@ public class PixelTests
 {
     private static (GameEngine e, SpriteRenderer sr, Texture2D tex) Picture(int w, int h)
     {
-        var e = new GameEngine();
+        var e = new GameEngine { surfaceGuardedExceptions = true };
         var tex = new Texture2D(w, h);
         tex.FillRect(0, 0, w, h, new Color32(200, 100, 50, 255));
         var go = new GameObject("Target");
@@ -233,7 +233,7 @@ public class PixelTests
     [Fact]
     public void A_destructible_sprite_is_a_private_2x2_upscale()
     {
-        using var e = new GameEngine();
+        using var e = new GameEngine { surfaceGuardedExceptions = true };
         var src = new Texture2D(64, 32);
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 64; x++)
@@ -261,7 +261,7 @@ public class PixelTests
     [Fact]
     public void A_segment_without_a_picture_logs_one_line()
     {
-        using var e = new GameEngine();
+        using var e = new GameEngine { surfaceGuardedExceptions = true };
         var go = new GameObject("Bare");
         go.AddComponent<SpriteRenderer>();
         go.AddComponent<DestructibleSprite>();

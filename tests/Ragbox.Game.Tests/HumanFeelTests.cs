@@ -13,7 +13,7 @@ internal sealed class Sandbox : IDisposable
 
     public Sandbox(Template? kind = null)
     {
-        engine = new GameEngine(inputSource: input);
+        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
         GameScenes.RegisterAll();
         engine.LoadSceneNow(GameScene.Name);
         engine.Step(1);
@@ -188,7 +188,7 @@ public class HingeSignTests
     [Fact]
     public void The_joint_angle_is_the_childs_turn_against_its_parent_counter_clockwise_positive()
     {
-        using var e = new GameEngine();
+        using var e = new GameEngine { surfaceGuardedExceptions = true };
         var parent = new GameObject("Parent");
         var prb = parent.AddComponent<Rigidbody2D>();
         prb.bodyType = RigidbodyType2D.Static;

@@ -6,7 +6,7 @@ namespace Ragbox.Game.Tests;
 /// <summary>A hand-made character: a chain of segments under one brain, no pictures needed.</summary>
 internal sealed class Doll : IDisposable
 {
-    public readonly GameEngine engine = new();
+    public readonly GameEngine engine = new() { surfaceGuardedExceptions = true };
     public readonly GameObject root;
     public readonly HeadRagdoll head;
     public readonly List<BodySegment> parts = new();
@@ -56,7 +56,7 @@ public class HealthTests
     [Fact]
     public void A_blow_on_the_foot_and_one_on_the_head_cost_the_same()
     {
-        using var e = new GameEngine();
+        using var e = new GameEngine { surfaceGuardedExceptions = true };
         var human = EngineObject.Instantiate(HumanTemplates.CivilianRight, Vector3.Zero, Quaternion.Identity)!;
         e.Step(2);
         var brain = human.GetComponentInChildren<HeadRagdoll>()!;
@@ -184,7 +184,7 @@ public class HealthTests
     [Fact]
     public void A_character_template_without_a_head_logs_one_line_and_bleeds_without_damage()
     {
-        using var e = new GameEngine();
+        using var e = new GameEngine { surfaceGuardedExceptions = true };
         var t = new Template("Headless", root =>
         {
             var a = new GameObject("A");

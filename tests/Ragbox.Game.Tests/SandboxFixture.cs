@@ -3,7 +3,12 @@ using Ragbox.Engine;
 
 namespace Ragbox.Game.Tests;
 
-/// <summary>A minimal sandbox scene: camera, spawn menu with pages and activity screen, selection controller, containers.</summary>
+/// <summary>
+/// A minimal sandbox scene: camera, spawn menu with pages and activity screen, selection controller,
+/// containers. An exception caught inside a callback fails the test (at the end of its frame, or
+/// when the fixture is disposed); a test that throws on purpose switches
+/// <c>engine.surfaceGuardedExceptions</c> off.
+/// </summary>
 public sealed class SandboxFixture : IDisposable
 {
     public readonly FakeInput input = new();
@@ -19,7 +24,7 @@ public sealed class SandboxFixture : IDisposable
 
     public SandboxFixture()
     {
-        engine = new GameEngine(inputSource: input);
+        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
         var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
         camera = camGo.AddComponent<Camera>();
         camGo.transform.position = new Vector3(0, 0, -10);
@@ -77,5 +82,9 @@ public sealed class SandboxFixture : IDisposable
 
     public void Frames(int n, float dt = 1f / 60) => engine.Step(n, dt);
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        engine.ThrowGuardedExceptions();
+    }
 }
