@@ -40,7 +40,8 @@ public static class HostLoop
             renderer = gpu = new RaylibRenderer();
         }
 
-        var engine = new Ragbox.Engine.Engine(renderer, script ?? (o.headless ? null : new RaylibInput()));
+        var devices = script is null && !o.headless ? new RaylibInput() : null;
+        var engine = new Ragbox.Engine.Engine(renderer, script ?? devices);
         var settingsPath = SettingsStore.ResolvePath(AppOptions.SettingsPath);
         engine.settings = new SettingsStore(settingsPath);
         SdkEventLog.path = Path.Combine(Path.GetDirectoryName(settingsPath) ?? ".", "events.log");
@@ -79,6 +80,7 @@ public static class HostLoop
         {
             engine.settings.Save();
             engine.Dispose();
+            devices?.Dispose();
             gpu?.Dispose();
             audio?.Dispose();
             window?.Dispose();

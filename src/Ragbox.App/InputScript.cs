@@ -13,6 +13,7 @@ namespace Ragbox.App;
 /// frame 31 down                  # left button down (or: down right / down middle)
 /// frame 40 up                    # and up again
 /// frame 45 click                 # down now, up two frames later
+/// frame 46 tap                   # down and up within the frame, as a touchpad taps
 /// frame 50 drag 100 100 300 200 20   # press at (100,100), move to (300,200) over 20 frames, release
 /// frame 60 wheel 3               # wheel moved 3 notches away from the user
 /// frame 70 key space down        # key held (names as in KeyCode: a, alpha1, escape, leftarrow...)
@@ -38,7 +39,8 @@ public sealed class InputScript : IInputSource
     private readonly List<Event> events;
     private int next, frame;
     private Vector2 pointer;
-    private readonly bool[] buttons = new bool[3];
+    private readonly bool[] buttons = new bool[3], pressedNow = new bool[3];
+    private readonly int[] taps = new int[3];
     private float scroll;
     private readonly List<RawTouch> touches = new();
     private readonly HashSet<KeyCode> keys = new(), tapped = new();
@@ -120,11 +122,13 @@ public sealed class InputScript : IInputSource
             case "down":
             case "up":
             case "click":
+            case "tap":
             {
                 int b = Button(1);
                 if (argc > 1 || b < 0) return $"'{action}' takes an optional button: left, right or middle";
                 if (action != "up") list.Add(new Event(frame, Kind.Down, default, b, 0));
                 if (action != "down") list.Add(new Event(action == "click" ? frame + 2 : frame, Kind.Up, default, b, 0));
+                // A tap's down and up fall in one frame: the source reports it as a tap, not as held.
                 return null;
             }
             case "drag":
@@ -173,7 +177,7 @@ public sealed class InputScript : IInputSource
                 return null;
             }
             default:
-                return $"unknown action '{w[i]}' (move, down, up, click, drag, wheel, key, touch)";
+                return $"unknown action '{w[i]}' (move, down, up, click, tap, drag, wheel, key, touch)";
         }
     }
 
@@ -189,9 +193,11 @@ public sealed class InputScript : IInputSource
     {
         frame++;
         tapped.Clear();
+        Array.Clear(taps);
+        Array.Clear(pressedNow);
         for (; next < events.Count && events[next].frame <= frame; next++) Apply(events[next]);
         raw.pointer = pointer;
-        for (int b = 0; b < 3; b++) raw.buttons[b] = buttons[b];
+        for (int b = 0; b < 3; b++) { raw.buttons[b] = buttons[b]; raw.taps[b] = taps[b]; }
         raw.scroll = scroll;
         scroll = 0;
         raw.touches.Clear();
@@ -207,8 +213,16 @@ public sealed class InputScript : IInputSource
         switch (e.kind)
         {
             case Kind.Move: pointer = e.pos; break;
-            case Kind.Down: buttons[e.arg] = true; break;
-            case Kind.Up: buttons[e.arg] = false; break;
+            case Kind.Down:
+                if (!buttons[e.arg]) pressedNow[e.arg] = true;
+                buttons[e.arg] = true;
+                break;
+            case Kind.Up:
+                // Down and up in the same frame: a tap the held state alone would lose.
+                if (buttons[e.arg] && pressedNow[e.arg]) taps[e.arg]++;
+                pressedNow[e.arg] = false;
+                buttons[e.arg] = false;
+                break;
             case Kind.Wheel: scroll += e.amount; break;
             case Kind.KeyDown: keys.Add((KeyCode)e.arg); break;
             case Kind.KeyUp: keys.Remove((KeyCode)e.arg); break;

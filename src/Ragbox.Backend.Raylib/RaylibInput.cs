@@ -8,17 +8,42 @@ namespace Ragbox.Backend.Raylib;
 /// <summary>
 /// Reads the window's mouse, touches and keyboard into the engine's raw input, converting
 /// positions to our y-up screen. Our <see cref="KeyCode"/> numbers are raylib's key numbers, so
-/// keys map one to one.
+/// keys map one to one. Quick taps of the mouse buttons, which raylib's sampled state misses,
+/// come from the X server's raw button events where there are any.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly KeyCode[] keys = BuildKeys();
+    private readonly X11ButtonTaps? xTaps = X11ButtonTaps.TryOpen();
+    private readonly int[] xSeen = new int[3];
+    private readonly bool[] wasDown = new bool[3], changedLast = new bool[3];
 
     private static KeyCode[] BuildKeys()
     {
         var all = Enum.GetValues<KeyCode>();
         return Array.FindAll(all, k => k != KeyCode.None);
     }
+
+    // A raw tap counts only where raylib saw nothing of it: the button up at this poll and the two
+    // before (a click raylib did see may reach our own connection up to a poll late), and the
+    // pointer over our window (a click on another window is not ours).
+    private void ReadTaps(RawInput raw)
+    {
+        if (xTaps is null) return;
+        Array.Clear(xSeen);
+        xTaps.Read(xSeen);
+        bool ours = RL.IsCursorOnScreen();
+        for (int b = 0; b < 3; b++)
+        {
+            bool now = raw.buttons[b], changed = now != wasDown[b];
+            if (ours && !now && !changed && !changedLast[b]) raw.taps[b] = xSeen[b];
+            changedLast[b] = changed;
+            wasDown[b] = now;
+        }
+    }
+
+    /// <summary>Closes the connection that listens for taps.</summary>
+    public void Dispose() => xTaps?.Dispose();
 
     /// <inheritdoc/>
     public void Poll(RawInput raw)
@@ -30,6 +55,7 @@ public sealed class RaylibInput : IInputSource
         raw.buttons[1] = RL.IsMouseButtonDown(MouseButton.Right);
         raw.buttons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
         raw.scroll = RL.GetMouseWheelMove();
+        ReadTaps(raw);
 
         raw.touches.Clear();
         int n = RL.GetTouchPointCount();

@@ -82,4 +82,20 @@ public class InputScriptTests
             (TouchPhase.Ended, new Vector2(15, 20), Vector2.Zero),
         }, phases);
     }
+
+    [Fact]
+    public void A_tap_and_a_down_up_in_one_frame_are_each_held_for_exactly_one_frame()
+    {
+        var script = InputScript.Parse("frame 2 tap\nframe 4 down\nframe 4 up", "s", out var error);
+        Assert.True(script is not null, error);
+        using var engine = new Ragbox.Engine.Engine(inputSource: script);
+        var seen = new List<string>();
+        for (int f = 1; f <= 5; f++)
+        {
+            engine.Tick(1f / 60f);
+            var i = engine.input;
+            seen.Add($"{(i.GetMouseButtonDown(0) ? "down" : "")}{(i.GetMouseButton(0) ? "held" : "")}{(i.GetMouseButtonUp(0) ? "up" : "")}");
+        }
+        Assert.Equal(new[] { "", "downheld", "up", "downheld", "up" }, seen);
+    }
 }

@@ -225,4 +225,66 @@ public class UiEventTests : UiFixture
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(used == 0, $"{used} bytes allocated in 100 frames");
     }
+
+    private sealed class MouseRecorder : Behaviour
+    {
+        public readonly List<string> log = new();
+        public override void OnMouseDown() => log.Add("down");
+        public override void OnMouseDrag() => log.Add("drag");
+        public override void OnMouseUp() => log.Add("up");
+    }
+
+    private void Tap(float x, float y)
+    {
+        input.pointer = new Vector2(x, y);
+        input.taps[0]++;
+        Frame();
+    }
+
+    [Fact]
+    public void A_tap_within_one_frame_clicks_a_button_and_two_quick_taps_count_as_a_double_click()
+    {
+        var rec = MakeButton("B", Vector2.Zero, new(200, 100)).gameObject.AddComponent<Recorder>();
+        Tap(640, 360);
+        Assert.True(Input.GetMouseButton(0)); // held for the tap's one frame
+        Frame();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.Equal(new[] { "B" }, clicks);
+        Assert.Equal(new[] { "down", "up", "click" }, rec.log);
+        Frame();
+        Tap(640, 360);
+        Frame();
+        Assert.Equal(new[] { "B", "B" }, clicks);
+        // Two taps reported in the same frame still make two clicks, one after the other.
+        for (int i = 0; i < 20; i++) Frame();
+        input.pointer = new Vector2(640, 360);
+        input.taps[0] = 2;
+        for (int i = 0; i < 4; i++) Frame();
+        Assert.Equal(4, clicks.Count);
+    }
+
+    [Fact]
+    public void A_tap_reaches_a_world_collider_as_press_and_release_and_a_held_button_is_not_doubled()
+    {
+        var camGo = new GameObject("cam") { tag = "MainCamera" };
+        camGo.AddComponent<Camera>().orthographicSize = 5;
+        var box = new GameObject("Box");
+        box.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
+        var rec = box.AddComponent<MouseRecorder>();
+        Frame();
+        Tap(640, 360);
+        Frame();
+        Frame();
+        Assert.Equal(new[] { "down", "up" }, rec.log);
+        // A tap reported while the button is really held is part of that press, not another click.
+        rec.log.Clear();
+        input.buttons[0] = true;
+        Frame();
+        input.taps[0] = 1;
+        Frame();
+        input.buttons[0] = false;
+        Frame();
+        Frame();
+        Assert.Equal(new[] { "down", "drag", "up" }, rec.log);
+    }
 }

@@ -9,6 +9,8 @@ public sealed class FakeInput : IInputSource
     public Vector2 pointer;
     /// <summary>Held buttons (left, right, middle).</summary>
     public readonly bool[] buttons = new bool[3];
+    /// <summary>Taps (down and up between two frames) per button, for the next frame only.</summary>
+    public readonly int[] taps = new int[3];
     /// <summary>Wheel movement for the next frame only.</summary>
     public float scroll;
     /// <summary>Fingers down.</summary>
@@ -20,7 +22,7 @@ public sealed class FakeInput : IInputSource
     public void Poll(RawInput raw)
     {
         raw.pointer = pointer;
-        for (int i = 0; i < 3; i++) raw.buttons[i] = buttons[i];
+        for (int i = 0; i < 3; i++) { raw.buttons[i] = buttons[i]; raw.taps[i] = taps[i]; taps[i] = 0; }
         raw.scroll = scroll;
         scroll = 0;
         raw.touches.Clear();

@@ -27,4 +27,9 @@ public sealed class RawInput
     public readonly HashSet<KeyCode> keys = new();
     /// <summary>Keys that went down and up again within the frame (a quick tap a poll could miss).</summary>
     public readonly HashSet<KeyCode> tapped = new();
+    /// <summary>
+    /// Per button (left, right, middle): presses that went down and up again since the last poll,
+    /// which the held state cannot show. Touchpads and scripted pointers send such taps.
+    /// </summary>
+    public readonly int[] taps = new int[3];
 }

@@ -9,7 +9,8 @@ namespace Ragbox.Engine;
 public sealed class InputState
 {
     private readonly RawInput raw = new();
-    private readonly bool[] held = new bool[3], down = new bool[3], up = new bool[3];
+    private readonly bool[] held = new bool[3], down = new bool[3], up = new bool[3], stretched = new bool[3];
+    private readonly int[] queuedTaps = new int[3];
     private readonly HashSet<KeyCode> keysHeld = new(), keysDown = new(), keysUp = new(), prevKeys = new();
     private readonly List<Touch> touches = new(4);
     private readonly Dictionary<int, Vector2> prevTouch = new();
@@ -43,10 +44,34 @@ public sealed class InputState
     /// <summary>Whether any key or button went down this frame.</summary>
     public bool anyKeyDown => keysDown.Count > 0 || down[0] || down[1] || down[2];
 
+    // A tap that went down and up between two polls is held for exactly one frame, so that every
+    // reader (screen buttons, world objects, per-frame polls) sees the usual press, then release.
+    // Taps that come faster than frames wait their turn; a button really held cancels the queue.
+    private bool ButtonNow(int b, bool rawHeld)
+    {
+        if (stretched[b])
+        {
+            // The tap's frame is over: it comes up now, and a real press shows from the next frame.
+            stretched[b] = false;
+            if (rawHeld) queuedTaps[b] = 0;
+            else queuedTaps[b] = Math.Min(queuedTaps[b] + raw.taps[b], MaxQueuedTaps);
+            return false;
+        }
+        if (rawHeld) { queuedTaps[b] = 0; return true; }
+        queuedTaps[b] = Math.Min(queuedTaps[b] + raw.taps[b], MaxQueuedTaps);
+        if (held[b] || queuedTaps[b] == 0) return false;
+        queuedTaps[b]--;
+        stretched[b] = true;
+        return true;
+    }
+
+    private const int MaxQueuedTaps = 3;
+
     internal void BeginFrame(IInputSource? source, int screenHeight)
     {
         raw.scroll = 0;
         raw.tapped.Clear();
+        Array.Clear(raw.taps);
         if (source is not null)
         {
             try { source.Poll(raw); }
@@ -64,7 +89,7 @@ public sealed class InputState
         fingerHeld = touchAsMouse;
         for (int b = 0; b < 3; b++)
         {
-            bool now = raw.buttons[b] || (b == 0 && touchAsMouse);
+            bool now = ButtonNow(b, raw.buttons[b] || (b == 0 && touchAsMouse));
             down[b] = now && !held[b];
             up[b] = !now && held[b];
             held[b] = now;
