@@ -17,14 +17,14 @@ public abstract class Component : EngineObject
     /// <summary>The placement of the object this component is attached to.</summary>
     public Transform transform => _gameObject!.transform;
 
-    /// <summary>The object's name.</summary>
+    /// <summary>The name of the object it is on (setting it renames the object); the type's name for a loose component.</summary>
     public override string name
     {
         get => _gameObject?.name ?? GetType().Name;
         set { if (_gameObject is not null) _gameObject.name = value; }
     }
 
-    /// <summary>The object's tag.</summary>
+    /// <summary>The tag of the object it is on; setting it retags the object.</summary>
     public string tag
     {
         get => gameObject.tag;
@@ -54,7 +54,7 @@ public abstract class Component : EngineObject
     /// <summary>A component of type T on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => _gameObject?.GetComponent<T>();
 
-    /// <summary>Looks up a component on the same object.</summary>
+    /// <summary>True, with the component, when the same object has one of type T: GetComponent shaped for an if.</summary>
     public bool TryGetComponent<T>(out T? component) where T : class
     {
         component = GetComponent<T>();

@@ -26,7 +26,7 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
 /// <summary>Waits until a condition holds; tested once per frame.</summary>
 public sealed class WaitUntil : YieldInstruction
 {
-    /// <summary>The condition.</summary>
+    /// <summary>Asked once per frame, after Update; the routine goes on the first time it returns true.</summary>
     public readonly Func<bool> condition;
     /// <summary>Waits until <paramref name="condition"/> returns true.</summary>
     public WaitUntil(Func<bool> condition) => this.condition = condition;
@@ -35,7 +35,7 @@ public sealed class WaitUntil : YieldInstruction
 /// <summary>Waits while a condition holds; tested once per frame.</summary>
 public sealed class WaitWhile : YieldInstruction
 {
-    /// <summary>The condition.</summary>
+    /// <summary>Asked once per frame, after Update; the routine goes on the first time it returns false.</summary>
     public readonly Func<bool> condition;
     /// <summary>Waits while <paramref name="condition"/> returns true.</summary>
     public WaitWhile(Func<bool> condition) => this.condition = condition;
@@ -78,7 +78,7 @@ public sealed class CoroutineScheduler
 
     internal CoroutineScheduler(Engine engine) => this.engine = engine;
 
-    /// <summary>Number of routines alive.</summary>
+    /// <summary>Routines started and not yet ended or stopped, counting those started this frame.</summary>
     public int Count => running.Count + added.Count;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
@@ -119,7 +119,7 @@ public sealed class CoroutineScheduler
         c.owner.runningRoutines--;
     }
 
-    /// <summary>Steps every routine whose wait is over. Called once per frame after Update.</summary>
+    /// <summary>Steps every routine whose wait is over: after Update, and (with a flag) after each physics step and at the end of the frame.</summary>
     internal void Tick(bool fixedPhase = false, bool endOfFrame = false)
     {
         if (!fixedPhase && !endOfFrame && added.Count > 0) { running.AddRange(added); added.Clear(); }

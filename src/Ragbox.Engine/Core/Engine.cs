@@ -47,18 +47,18 @@ public sealed class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? current;
 
-    /// <summary>The engine running on this thread, or null.</summary>
+    /// <summary>The engine the static façades reach on this thread (the last one created, ticked or made current there), or null.</summary>
     public static Engine? Current => current;
 
-    /// <summary>The clock.</summary>
+    /// <summary>Game and real time of this engine; <see cref="Time"/> reads it.</summary>
     public readonly Clock clock = new();
     /// <summary>Lines logged while this engine was current.</summary>
     public readonly LogCapture logCapture = new();
     /// <summary>The input state read at the start of each frame.</summary>
     public readonly InputState input = new();
-    /// <summary>The physics world.</summary>
+    /// <summary>Bodies, colliders and joints of this engine; stepped once per fixed step.</summary>
     public readonly PhysicsWorld physics;
-    /// <summary>Timed routines.</summary>
+    /// <summary>Runs the routines of <see cref="Behaviour.StartCoroutine"/>: after Update, after each physics step and at the end of the frame.</summary>
     public readonly CoroutineScheduler coroutines;
     /// <summary>The random generator (seeded for repeatable runs).</summary>
     public Random random;
@@ -70,15 +70,15 @@ public sealed class Engine : IDisposable
     public IInputSource? inputSource;
     /// <summary>The screen interface's pointer router, when a scene has one.</summary>
     public IPointerRouter? pointerRouter;
-    /// <summary>Enabled sprite renderers.</summary>
+    /// <summary>The sprite renderers that are on now: what the world draw walks.</summary>
     public readonly SpriteRegistry sprites = new();
-    /// <summary>Enabled cameras.</summary>
+    /// <summary>The cameras that are on now; <see cref="mainCamera"/> picks the one that draws the world.</summary>
     public readonly List<Camera> cameras = new();
     /// <summary>Everything drawn in screen space after the world (canvases).</summary>
     public readonly List<IScreenLayer> screenLayers = new();
     /// <summary>Extra per-frame work of engine services (audio, animators) run after LateUpdate.</summary>
     public readonly List<IEngineService> services = new();
-    /// <summary>The loaded scene.</summary>
+    /// <summary>The scene loaded last; an unnamed, invalid one before the first load.</summary>
     public Scene activeScene { get; private set; } = new("", 0);
     /// <summary>Screen size in pixels (the window's, or the headless size).</summary>
     public int screenWidth = 1280, screenHeight = 720;
@@ -121,7 +121,7 @@ public sealed class Engine : IDisposable
 
     private void ReturnList(List<GameObject> l) { l.Clear(); listPool.Push(l); }
 
-    /// <summary>Creates an engine and makes it current on this thread.</summary>
+    /// <summary>Creates an engine and makes it current on this thread; <paramref name="seed"/> seeds <see cref="random"/>, so equal seeds and input replay equally.</summary>
     public Engine(IRenderer? renderer = null, IInputSource? inputSource = null, int seed = 12345)
     {
         this.renderer = renderer ?? new NullRenderer();
@@ -133,7 +133,7 @@ public sealed class Engine : IDisposable
         worldPointer = new WorldPointer(this);
     }
 
-    /// <summary>Makes this engine the current one on the calling thread.</summary>
+    /// <summary>Points the static façades on the calling thread at this engine (after another engine was created there).</summary>
     public void MakeCurrent() => current = this;
 
     // ---------------------------------------------------------------- frame
@@ -575,7 +575,7 @@ public sealed class Engine : IDisposable
 
     internal bool IsSceneRegistered(string name) => sceneBuilders.ContainsKey(name);
 
-    /// <summary>The names of every registered scene.</summary>
+    /// <summary>The names a scene can be loaded under (see <see cref="SceneManager.Register"/>).</summary>
     public IEnumerable<string> registeredScenes => sceneBuilders.Keys;
 
     internal void RequestSceneLoad(string name)

@@ -54,13 +54,13 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>This object's own active flag.</summary>
+    /// <summary>Its own switch, as <see cref="SetActive"/> left it; it takes part only when its ancestors are on too (<see cref="activeInHierarchy"/>).</summary>
     public bool activeSelf => _activeSelf;
 
     /// <summary>True when this object and all its ancestors are active.</summary>
     public bool activeInHierarchy => activeInHierarchyCached && !destroyed;
 
-    /// <summary>The scene's layer of this object (the world that owns it).</summary>
+    /// <summary>The scene loaded on the engine it belongs to; null for an object made with no engine running.</summary>
     public Scene? scene => engine?.activeScene;
 
     /// <summary>Whether the tag equals <paramref name="t"/>.</summary>
@@ -138,7 +138,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    /// <summary>Looks up a component on this object.</summary>
+    /// <summary>True, with the component, when this object has one of type T: GetComponent shaped for an if.</summary>
     public bool TryGetComponent<T>(out T? component) where T : class
     {
         component = GetComponent<T>();

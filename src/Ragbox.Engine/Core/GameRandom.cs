@@ -19,10 +19,10 @@ public static class GameRandom
         else fallback = new Random(seed);
     }
 
-    /// <summary>A float in [0, 1].</summary>
+    /// <summary>A float in [0, 1] from the current engine's seeded generator.</summary>
     public static float value => (float)Rng.NextDouble();
 
-    /// <summary>A float in [min, max].</summary>
+    /// <summary>A float between min and max, both included (either may be the larger).</summary>
     public static float Range(float min, float max) => min + (max - min) * (float)Rng.NextDouble();
 
     /// <summary>An int in [min, max) (max excluded).</summary>

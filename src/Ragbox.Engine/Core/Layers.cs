@@ -3,7 +3,7 @@ namespace Ragbox.Engine;
 /// <summary>Physics layers (0–31) and layer-mask helpers.</summary>
 public static class Layers
 {
-    /// <summary>The default layer.</summary>
+    /// <summary>Where a new object lies until something moves it to another layer.</summary>
     public const int Default = 0;
     /// <summary>Layer skipped by every physics query unless a mask names it.</summary>
     public const int IgnoreRaycast = 2;
@@ -15,10 +15,10 @@ public static class Layers
     /// <summary>Mask of every layer except <see cref="IgnoreRaycast"/>: what queries use by default.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 
-    /// <summary>Mask with one layer.</summary>
+    /// <summary>A mask holding one layer: bit <paramref name="layer"/> set.</summary>
     public static int Mask(int layer) => 1 << layer;
 
-    /// <summary>Mask with several layers.</summary>
+    /// <summary>A mask holding every layer listed.</summary>
     public static int Mask(params int[] layers)
     {
         int m = 0;

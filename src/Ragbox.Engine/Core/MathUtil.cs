@@ -5,10 +5,10 @@ namespace Ragbox.Engine;
 /// <summary>Small numeric helpers shared by the engine and the game (angles in degrees unless named).</summary>
 public static class MathUtil
 {
-    /// <summary>Degrees to radians.</summary>
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
 
-    /// <summary>Radians to degrees.</summary>
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees, applied about z, then x, then y.</summary>
@@ -76,10 +76,10 @@ public static class MathUtil
     /// <summary>Clamps to [0, 1].</summary>
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
 
-    /// <summary>The x and y of a 3D vector.</summary>
+    /// <summary>Drops z: a world position as the 2D point physics and the pointer work with.</summary>
     public static Vector2 XY(this Vector3 v) => new(v.X, v.Y);
 
-    /// <summary>A 2D vector with a z.</summary>
+    /// <summary>A 2D point back in 3D at a depth (0 unless given).</summary>
     public static Vector3 WithZ(this Vector2 v, float z = 0) => new(v.X, v.Y, z);
 
     /// <summary>The vector scaled to length 1, or zero when it is (nearly) zero.</summary>

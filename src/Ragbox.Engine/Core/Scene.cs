@@ -51,7 +51,7 @@ public static class SceneManager
     /// <summary>Asks for a scene to be loaded at the end of this frame. An unknown name logs one line and changes nothing.</summary>
     public static void LoadScene(string name) => Require().RequestSceneLoad(name);
 
-    /// <summary>The loaded scene.</summary>
+    /// <summary>The scene loaded last on the current engine; an unnamed, invalid one before any load or with no engine running.</summary>
     public static Scene GetActiveScene() => Engine.Current?.activeScene ?? new Scene("", 0);
 
     /// <summary>Whether a scene of this name is registered.</summary>

@@ -47,7 +47,7 @@ public static class Time
         set => C.maximumDeltaTime = value > 0 ? value : C.maximumDeltaTime;
     }
 
-    /// <summary>Frames run since the engine started.</summary>
+    /// <summary>Frames begun since the engine was created: 1 during the first.</summary>
     public static int frameCount => C.frameCount;
 
     /// <summary>True while the engine runs FixedUpdate and the physics step.</summary>
@@ -59,23 +59,23 @@ public sealed class Clock
 {
     internal static readonly Clock Idle = new();
 
-    /// <summary>Game time in seconds.</summary>
+    /// <summary>Game seconds since the engine started: the sum of every frame's <see cref="deltaTime"/>.</summary>
     public double time;
-    /// <summary>Real time in seconds.</summary>
+    /// <summary>Real seconds since the engine started, as the host reported its frames.</summary>
     public double unscaledTime;
     /// <summary>Game time of the last physics step.</summary>
     public double fixedTime;
-    /// <summary>Scaled frame duration.</summary>
+    /// <summary>Game seconds of this frame: its real length, cut to <see cref="maximumDeltaTime"/>, times <see cref="timeScale"/>.</summary>
     public float deltaTime;
-    /// <summary>Real frame duration.</summary>
+    /// <summary>Real seconds this frame took, as the host reported them (not cut).</summary>
     public float unscaledDeltaTime;
-    /// <summary>Game speed.</summary>
+    /// <summary>Game speed: 1 normal, 0 paused. Set it through <see cref="Time.timeScale"/>, which turns a negative into 0.</summary>
     public float timeScale = 1f;
     /// <summary>Physics step (game seconds).</summary>
     public float fixedDeltaTime = 0.02f;
     /// <summary>Longest frame the game clock follows (real seconds).</summary>
     public float maximumDeltaTime = 1f / 3f;
-    /// <summary>Frames run.</summary>
+    /// <summary>Frames begun since the engine was created: 1 during the first.</summary>
     public int frameCount;
     internal bool inFixed;
     internal double fixedAccumulator;

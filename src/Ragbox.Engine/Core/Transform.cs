@@ -56,7 +56,7 @@ public sealed class Transform : Component
     /// <summary>Index of this transform among its parent's children (0 for roots).</summary>
     public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
 
-    /// <summary>Moves this transform to a position among its siblings.</summary>
+    /// <summary>Moves this transform to a position among its siblings (clamped to the ends); nothing for a root.</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
@@ -137,21 +137,21 @@ public sealed class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    /// <summary>Position relative to the parent.</summary>
+    /// <summary>Position in the parent's space (its scale and rotation apply); the world position for a root.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
-    /// <summary>Rotation relative to the parent.</summary>
+    /// <summary>Rotation in the parent's space; the world rotation for a root.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
-    /// <summary>Scale relative to the parent.</summary>
+    /// <summary>Scale in the parent's space; a negative x mirrors the object and everything below it.</summary>
     public Vector3 localScale
     {
         get => _localScale;
@@ -188,11 +188,11 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>The world-to-local matrix.</summary>
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/>: takes world points into this object's space.</summary>
     public Matrix4x4 worldToLocalMatrix =>
         Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
-    /// <summary>World position.</summary>
+    /// <summary>Position in world units; setting it moves the object there whatever its parents are.</summary>
     public Vector3 position
     {
         get { var m = localToWorldMatrix; return new Vector3(m.M41, m.M42, m.M43); }
