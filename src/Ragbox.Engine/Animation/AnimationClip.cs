@@ -16,7 +16,7 @@ public sealed class AnimationClip
     /// <summary>Starts again from the beginning at the end (otherwise holds the last pose).</summary>
     public bool loop;
 
-    /// <summary>Creates a clip.</summary>
+    /// <summary>An empty clip: add curves and events; its length follows them unless set.</summary>
     public AnimationClip(string name = "", bool loop = false) { this.name = name; this.loop = loop; }
 
     /// <summary>Length in seconds: as set, else the time of the last key or event.</summary>

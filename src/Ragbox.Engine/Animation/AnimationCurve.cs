@@ -50,7 +50,7 @@ public sealed class AnimationCurve
         else keys.Insert(i, new Keyframe(time, value));
     }
 
-    /// <summary>The value at a time.</summary>
+    /// <summary>The value at a time: straight lines between keys (or the earlier key's value when stepped), the end keys' values outside them, 0 without keys.</summary>
     public float Evaluate(float t)
     {
         int n = keys.Count;

@@ -40,10 +40,10 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Playback speed of the whole animator.</summary>
+    /// <summary>Multiplies the speed of every state it plays: 1 as made, 0 holds the pose.</summary>
     public float speed = 1;
 
-    /// <summary>Game time or real time.</summary>
+    /// <summary>Whether it follows game time (slows and stops with the game) or real time (panels that move during a pause).</summary>
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
     /// <summary>The state machine; setting it resets the parameters and enters the default state.</summary>
@@ -100,7 +100,7 @@ public sealed class Animator : Behaviour
         return -1;
     }
 
-    /// <summary>Sets a bool parameter.</summary>
+    /// <summary>Sets a bool parameter (or a trigger); an unknown name is warned about once and changes nothing.</summary>
     public void SetBool(string name, bool value) { int i = Index(name, AnimatorControllerParameterType.Bool); if (i >= 0) values[i] = value ? 1 : 0; }
     /// <summary>A bool parameter (false when unknown).</summary>
     public bool GetBool(string name) { int i = Index(name, AnimatorControllerParameterType.Bool); return i >= 0 && values[i] > 0.5f; }
@@ -108,11 +108,11 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string name) { int i = Index(name, AnimatorControllerParameterType.Trigger); if (i >= 0) values[i] = 1; }
     /// <summary>Clears a trigger.</summary>
     public void ResetTrigger(string name) { int i = Index(name, AnimatorControllerParameterType.Trigger); if (i >= 0) values[i] = 0; }
-    /// <summary>Sets a float parameter.</summary>
+    /// <summary>Sets a float parameter (or an int one); an unknown name is warned about once and changes nothing.</summary>
     public void SetFloat(string name, float value) { int i = Index(name, AnimatorControllerParameterType.Float); if (i >= 0) values[i] = value; }
     /// <summary>A float parameter (0 when unknown).</summary>
     public float GetFloat(string name) { int i = Index(name, AnimatorControllerParameterType.Float); return i >= 0 ? values[i] : 0; }
-    /// <summary>Sets an int parameter.</summary>
+    /// <summary>Sets an int parameter; an unknown name is warned about once and changes nothing.</summary>
     public void SetInteger(string name, int value) { int i = Index(name, AnimatorControllerParameterType.Int); if (i >= 0) values[i] = value; }
     /// <summary>An int parameter (0 when unknown).</summary>
     public int GetInteger(string name) { int i = Index(name, AnimatorControllerParameterType.Int); return i >= 0 ? (int)values[i] : 0; }

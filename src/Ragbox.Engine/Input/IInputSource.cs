@@ -15,7 +15,7 @@ public interface IInputSource
 /// <summary>The devices' state as a source reports it. Positions are screen pixels with the origin at the lower left.</summary>
 public sealed class RawInput
 {
-    /// <summary>Pointer position.</summary>
+    /// <summary>Where the mouse pointer is now; while a finger is down and no button is held, the engine follows the first finger instead.</summary>
     public Vector2 pointer;
     /// <summary>Held state of the left, right and middle buttons.</summary>
     public readonly bool[] buttons = new bool[3];

@@ -9,11 +9,11 @@ public static class Input
 
     /// <summary>Pointer position in screen pixels, z = 0.</summary>
     public static Vector3 mousePosition => S is { } s ? new Vector3(s.mousePosition, 0) : Vector3.Zero;
-    /// <summary>Wheel movement this frame.</summary>
+    /// <summary>Wheel notches this frame, positive away from the user; 0 when it did not turn.</summary>
     public static float mouseScrollDelta => S?.mouseScroll ?? 0;
     /// <summary>Fingers on the screen.</summary>
     public static int touchCount => S?.touchCount ?? 0;
-    /// <summary>A finger by index.</summary>
+    /// <summary>The finger at an index, 0 to <see cref="touchCount"/> − 1; fingers lifted this frame are still listed, as Ended.</summary>
     public static Touch GetTouch(int index) => S!.GetTouch(index);
     /// <summary>Whether a button is held (0 left, 1 right, 2 middle).</summary>
     public static bool GetMouseButton(int button) => S?.GetMouseButton(button) ?? false;

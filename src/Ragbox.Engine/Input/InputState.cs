@@ -19,15 +19,15 @@ public sealed class InputState
     private bool fingerHeld;
     private float scroll;
 
-    /// <summary>Pointer position in screen pixels (origin lower left).</summary>
+    /// <summary>Pointer position in screen pixels (origin lower left): the mouse's, or the first finger's while it stands in for the left button.</summary>
     public Vector2 mousePosition => pointer;
     /// <summary>Pointer movement since the last frame.</summary>
     public Vector2 mouseDelta => pointer - prevPointer;
-    /// <summary>Wheel movement this frame.</summary>
+    /// <summary>Wheel notches this frame, positive away from the user; 0 when it did not turn.</summary>
     public float mouseScroll => scroll;
     /// <summary>Fingers down (or lifted this frame).</summary>
     public int touchCount => touches.Count;
-    /// <summary>A finger by index.</summary>
+    /// <summary>The finger at an index, 0 to <see cref="touchCount"/> − 1; fingers lifted this frame are still listed, as Ended.</summary>
     public Touch GetTouch(int i) => touches[i];
     /// <summary>Whether a button is held (0 left, 1 right, 2 middle).</summary>
     public bool GetMouseButton(int b) => (uint)b < 3 && held[b];

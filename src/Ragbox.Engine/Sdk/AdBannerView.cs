@@ -8,7 +8,7 @@ public sealed class AdBannerView
 
     /// <summary>The ad unit the view serves.</summary>
     public string unitId { get; }
-    /// <summary>The banner's size.</summary>
+    /// <summary>Its size in screen-independent points (see <see cref="AdSize"/>).</summary>
     public AdSize size { get; }
     /// <summary>Where the banner sits.</summary>
     public AdPosition position { get; }

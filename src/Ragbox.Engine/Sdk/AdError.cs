@@ -8,7 +8,7 @@ public sealed class AdError
     /// <summary>What went wrong.</summary>
     public string message { get; }
 
-    /// <summary>Makes an error.</summary>
+    /// <summary>An error with its code (3 is no fill) and a line for the log.</summary>
     public AdError(int code, string message) { this.code = code; this.message = message; }
 
     /// <inheritdoc/>
