@@ -31,8 +31,8 @@ public struct ColorBlock : IEquatable<ColorBlock>
     public override readonly bool Equals(object? obj) => obj is ColorBlock o && Equals(o);
     /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(normalColor, highlightedColor, pressedColor, disabledColor, colorMultiplier);
-    /// <summary>Equality.</summary>
+    /// <summary>Same colours for every state and the same multiplier.</summary>
     public static bool operator ==(ColorBlock a, ColorBlock b) => a.Equals(b);
-    /// <summary>Inequality.</summary>
+    /// <summary>Any state colour or the multiplier differs.</summary>
     public static bool operator !=(ColorBlock a, ColorBlock b) => !a.Equals(b);
 }

@@ -36,7 +36,7 @@ public sealed class GridLayout : Behaviour
         return Math.Max(1, (int)((w + spacing.X) / (cellSize.X + spacing.X)));
     }
 
-    /// <summary>Places the children now.</summary>
+    /// <summary>Places the children now, for code that reads their rectangles before this frame's LateUpdate does it.</summary>
     public void Rebuild()
     {
         var rt = GetComponent<RectTransform>();

@@ -9,9 +9,9 @@ public struct RectF : IEquatable<RectF>
     public float x;
     /// <summary>Bottom edge.</summary>
     public float y;
-    /// <summary>Width.</summary>
+    /// <summary>Extent to the right of <see cref="x"/>, in the rectangle's units (pixels on screen, canvas units in a layout).</summary>
     public float width;
-    /// <summary>Height.</summary>
+    /// <summary>Extent upwards from <see cref="y"/>, in the same units.</summary>
     public float height;
 
     /// <summary>Creates a rectangle from its lower left corner and size.</summary>
@@ -71,9 +71,9 @@ public struct RectF : IEquatable<RectF>
     public override readonly bool Equals(object? obj) => obj is RectF o && Equals(o);
     /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
-    /// <summary>Equality.</summary>
+    /// <summary>Exact equality of all four numbers (no tolerance).</summary>
     public static bool operator ==(RectF a, RectF b) => a.Equals(b);
-    /// <summary>Inequality.</summary>
+    /// <summary>True when any of the four numbers differs (no tolerance).</summary>
     public static bool operator !=(RectF a, RectF b) => !a.Equals(b);
     /// <inheritdoc/>
     public override readonly string ToString() => $"(x:{x:0.##}, y:{y:0.##}, w:{width:0.##}, h:{height:0.##})";

@@ -42,7 +42,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
     }
 
-    /// <summary>The state colours.</summary>
+    /// <summary>The colours multiplied into the target graphic for idle, under the pointer, pressed and disabled; setting them repaints at once.</summary>
     public ColorBlock colors
     {
         get => _colors;

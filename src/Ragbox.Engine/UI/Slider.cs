@@ -29,9 +29,9 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     /// <summary>Raised with the new value whenever it changes.</summary>
     public readonly UIEvent<float> onValueChanged = new();
 
-    /// <summary>The lowest value.</summary>
+    /// <summary>The value at the minimum end; setting it clamps the value again (raising <see cref="onValueChanged"/> when that moves it).</summary>
     public float minValue { get => _min; set { _min = value; Set(_value, true); UpdateVisuals(); } }
-    /// <summary>The highest value.</summary>
+    /// <summary>The value at the far end; setting it clamps the value again (raising <see cref="onValueChanged"/> when that moves it).</summary>
     public float maxValue { get => _max; set { _max = value; Set(_value, true); UpdateVisuals(); } }
     /// <summary>Round the value to whole numbers.</summary>
     public bool wholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, true); UpdateVisuals(); } }

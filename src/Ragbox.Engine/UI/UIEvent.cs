@@ -36,7 +36,7 @@ public sealed class UIEvent
     /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action>();
 
-    /// <summary>Calls every listener in order.</summary>
+    /// <summary>Calls every listener in the order added; one that throws is logged and the rest still run.</summary>
     public void Invoke()
     {
         var snapshot = listeners;

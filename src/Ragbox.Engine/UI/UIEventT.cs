@@ -11,7 +11,7 @@ public sealed class UIEvent<T>
     /// <summary>Number of listeners.</summary>
     public int listenerCount => listeners.Length;
 
-    /// <summary>Adds a listener.</summary>
+    /// <summary>Adds a listener (the same one twice runs twice).</summary>
     public void AddListener(Action<T> listener)
     {
         if (listener is null) return;
@@ -35,7 +35,7 @@ public sealed class UIEvent<T>
     /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T>>();
 
-    /// <summary>Calls every listener in order with a value.</summary>
+    /// <summary>Calls every listener in the order added with the value; one that throws is logged and the rest still run.</summary>
     public void Invoke(T value)
     {
         var snapshot = listeners;

@@ -25,7 +25,7 @@ public sealed class VerticalLayout : Behaviour
     /// <inheritdoc/>
     public override void LateUpdate() => Rebuild();
 
-    /// <summary>Places the children now.</summary>
+    /// <summary>Places the children now, for code that reads their rectangles before this frame's LateUpdate does it.</summary>
     public void Rebuild()
     {
         var rt = GetComponent<RectTransform>();
