@@ -81,7 +81,9 @@ public sealed class AppOptions
         public static readonly Option<string?> settings = Valued<string?>("--settings", "PATH",
             "settings file to use instead of the one in the user's config folder",
             "--settings needs a file path",
-            v => ValidPath(v) ? (v, null) : (null, $"--settings: '{v}' is not a usable file path"));
+            v => !ValidPath(v) ? (null, $"--settings: '{v}' is not a usable file path")
+                : !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(v))) ? (null, $"--settings: the folder of '{v}' does not exist (only the default settings folder is made)")
+                : (v, null));
         public static readonly Option<(int, int)?> size = Valued<(int, int)?>("--size", "WxH",
             "window (or headless surface) size in pixels, default 1280x720",
             "--size needs WIDTHxHEIGHT between 64 and 8192, like 1280x720 (got '')",

@@ -43,8 +43,10 @@ public static class HostLoop
         var devices = script is null && !o.headless ? new RaylibInput() : null;
         var engine = new Ragbox.Engine.Engine(renderer, script ?? devices);
         var settingsPath = SettingsStore.ResolvePath(AppOptions.SettingsPath);
-        engine.settings = new SettingsStore(settingsPath);
-        SdkEventLog.path = Path.Combine(Path.GetDirectoryName(settingsPath) ?? ".", "events.log");
+        // Only the default folder is made; a file the player names lives in a folder that exists.
+        bool defaultPlace = settingsPath == SettingsStore.DefaultPath(Environment.GetEnvironmentVariable);
+        engine.settings = new SettingsStore(settingsPath, autoSave: false, createFolder: defaultPlace);
+        SdkEventLog.path = Path.Combine(GameFolders.Data, "events.log");
         engine.screenWidth = o.headless ? o.width : window!.width;
         engine.screenHeight = o.headless ? o.height : window!.height;
         try

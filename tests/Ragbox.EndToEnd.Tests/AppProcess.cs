@@ -33,7 +33,8 @@ public static class AppProcess
 
     private static readonly string TestFolders = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-{Environment.ProcessId}");
 
-    private static Result RunOnce(string? display, TimeSpan timeout, string[] args)
+    /// <summary>How the App is started: its own data and log folders, never the player's; no display unless given.</summary>
+    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(AppDll);
@@ -41,10 +42,14 @@ public static class AppProcess
         psi.WorkingDirectory = Path.GetTempPath();
         if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        // The game's data and log folders of a test run are its own, never the player's.
         if (!psi.Environment.ContainsKey("RAGBOX_DATA_DIR")) psi.Environment["RAGBOX_DATA_DIR"] = Path.Combine(TestFolders, "data");
         if (!psi.Environment.ContainsKey("RAGBOX_STATE_DIR")) psi.Environment["RAGBOX_STATE_DIR"] = Path.Combine(TestFolders, "state");
-        using var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    private static Result RunOnce(string? display, TimeSpan timeout, string[] args)
+    {
+        using var p = Process.Start(StartInfo(display, args))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

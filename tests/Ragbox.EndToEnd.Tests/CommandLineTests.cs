@@ -49,9 +49,7 @@ public class CommandLineTests
     {
         var dir = Directory.CreateTempSubdirectory("ragbox-save-").FullName;
         var settings = Path.Combine(dir, "settings.json");
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.AppDll, "--headless", "--settings", settings }) psi.ArgumentList.Add(a);
-        using var p = System.Diagnostics.Process.Start(psi)!;
+        using var p = System.Diagnostics.Process.Start(AppProcess.StartInfo(null, ["--headless", "--settings", settings]))!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

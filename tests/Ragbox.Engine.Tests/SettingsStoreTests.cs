@@ -317,4 +317,128 @@ public class SettingsStoreTests : IDisposable
         Assert.True(PlayerPrefs.Save());
         Assert.Equal(0, new SettingsStore(file).count);
     }
+
+    // ---------------------------------------------------------------- only regular files
+
+    public static readonly TheoryData<string> SpecialKinds = new() { "folder", "fifo", "socket", "device" };
+
+    [Theory]
+    [MemberData(nameof(SpecialKinds))]
+    public void Anything_but_a_regular_file_is_left_alone_with_one_line(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var socket = kind == "socket" ? new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified) : null;
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(file); break;
+            case "fifo": Run("mkfifo", file); break;
+            case "socket": socket!.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(file)); break;
+            // A private copy of /dev/null: a mistake here must not harm the real one.
+            case "device": if (!Run("mknod", file, "c", "1", "3")) return; break;
+        }
+        var expected = kind switch { "folder" => FileKind.Directory, "fifo" => FileKind.Fifo, "socket" => FileKind.Socket, _ => FileKind.CharacterDevice };
+        Assert.Equal(expected, FileProbe.Kind(file));
+
+        var s = new SettingsStore(file); // a pipe would block right here if it were opened
+        Assert.Equal(1, Warnings);
+        Assert.True(engine.logCapture.ContainsPart($"is {FileProbe.Describe(expected)}, not a settings file"));
+        s.SetInt("gold", 5);
+        Assert.False(s.Save());
+        s.autoSave = true;
+        s.SetInt("gold", 6);
+        Assert.Equal(6, s.GetInt("gold"));
+        Assert.Equal((1, 0), (Warnings, Errors));
+        Assert.Equal(expected, FileProbe.Kind(file));
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(dir));
+    }
+
+    private static bool Run(string tool, params string[] args)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(tool, args) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"gold\":12}}", 1)]
+    [InlineData("{\"ints\":{\"gold\":12},\"strings\":{\"map\":\"cut", 1)]
+    public void A_read_only_file_is_read_and_never_replaced(string content, int values)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(file, content);
+        var readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(file, readOnly);
+
+        var s = new SettingsStore(file);
+        Assert.Equal(values, s.count);
+        Assert.Equal(12, s.GetInt("gold"));
+        Assert.Equal(1, Warnings);
+        Assert.True(engine.logCapture.ContainsPart("settings changed in this session will not be kept"));
+        s.SetInt("gold", 13);
+        Assert.False(s.Save());
+        Assert.False(s.Save());
+        Assert.Equal((1, 0), (Warnings, Errors));
+        Assert.Equal(content, File.ReadAllText(file));
+        Assert.Equal(readOnly, File.GetUnixFileMode(file));
+        Assert.Equal(new[] { file }, Directory.GetFiles(dir));
+    }
+
+    [Fact]
+    public void Nothing_larger_than_the_read_limit_is_saved()
+    {
+        var a = new SettingsStore(file);
+        a.SetInt("level", 3);
+        Assert.True(a.Save());
+        var before = File.ReadAllBytes(file);
+        // Quotes are written escaped, so this string takes more room on disk than in memory.
+        a.SetString("huge", new string('"', SettingsStore.MaxFileBytes / 2 + 1));
+        Assert.False(a.Save());
+        Assert.Equal(1, Errors);
+        Assert.True(engine.logCapture.ContainsPart("more than the"));
+        Assert.Equal(before, File.ReadAllBytes(file));
+        a.DeleteKey("huge");
+        Assert.True(a.Save());
+        Assert.Equal(3, new SettingsStore(file).GetInt("level"));
+    }
+
+    [Fact]
+    public void A_failing_save_is_reported_once_and_then_once_a_minute()
+    {
+        double now = 0;
+        var blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var target = Path.Combine(blocker, "settings.json");
+        var s = new SettingsStore(target, false, File.ReadAllBytes, createFolder: true, clock: () => now);
+        s.SetInt("gold", 1);
+        for (; now < 59; now += 2) Assert.False(s.Save());
+        Assert.Equal(1, Errors);
+        for (; now < 121; now += 2) Assert.False(s.Save());
+        Assert.Equal(3, Errors);
+        Assert.True(engine.logCapture.ContainsPart("more attempt(s) failed since the last report"));
+
+        File.Delete(blocker);
+        Assert.True(s.Save());
+        Assert.True(engine.logCapture.ContainsPart("saved to"));
+        Assert.Equal(1, new SettingsStore(target).GetInt("gold"));
+    }
+
+    [Fact]
+    public void Only_a_store_told_to_makes_its_folder()
+    {
+        var nested = Path.Combine(dir, "a", "b", "settings.json");
+        var named = new SettingsStore(nested);
+        named.SetInt("x", 1);
+        Assert.False(named.Save());
+        Assert.False(Directory.Exists(Path.Combine(dir, "a")));
+        Assert.True(engine.logCapture.ContainsPart("does not exist"));
+
+        var byDefault = new SettingsStore(nested, autoSave: false, createFolder: true);
+        byDefault.SetInt("x", 1);
+        Assert.True(byDefault.Save());
+        Assert.Equal(1, new SettingsStore(nested).GetInt("x"));
+    }
 }

@@ -11,7 +11,7 @@ public static class SdkEventLog
     private static string? failedPath;
 
     /// <summary>
-    /// The file (the App sets it to <c>events.log</c> beside the settings file). Null, the default,
+    /// The file (the App sets it to <c>events.log</c> in the game's data folder). Null, the default,
     /// writes nothing, so tests never touch a real file.
     /// </summary>
     public static string? path;

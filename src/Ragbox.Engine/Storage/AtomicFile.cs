@@ -5,15 +5,19 @@ internal static class AtomicFile
 {
     /// <summary>
     /// Writes a temporary file beside <paramref name="path"/>, flushes it to the disk and renames it
-    /// over the target. Returns null on success, else the reason it failed; never throws.
+    /// over the target; the folder is made first only when <paramref name="createFolder"/> says so. Returns null on success, else the reason it failed; never throws.
     /// </summary>
-    public static string? Write(string path, ReadOnlySpan<byte> bytes)
+    public static string? Write(string path, ReadOnlySpan<byte> bytes, bool createFolder)
     {
         string? tmp = null;
         try
         {
             var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                if (!createFolder) return $"the folder '{dir}' does not exist";
+                Directory.CreateDirectory(dir);
+            }
             // Same folder, so the rename never crosses file systems; a unique name, so two
             // processes saving at once cannot write into each other's temporary file.
             tmp = Path.Combine(dir ?? "", $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");

@@ -3,7 +3,7 @@ namespace Ragbox.Engine;
 /// <summary>
 /// The stored-settings store: ints, floats and strings by key, kept in one JSON file. Values
 /// change in memory at once and reach the disk on <see cref="Save"/> (or on every change with
-/// <see cref="autoSave"/>). Nothing here throws: a damaged file is moved aside and its readable
+/// <see cref="autoSave"/>). Nothing here throws: a damaged file is kept aside and its readable
 /// values kept, a failed write is logged and the values stay in memory. Main thread only.
 /// </summary>
 public sealed class SettingsStore
@@ -31,12 +31,21 @@ public sealed class SettingsStore
     /// <summary>Creates a store backed by <paramref name="path"/> and reads it; a missing file means no values yet.</summary>
     public SettingsStore(string path, bool autoSave = false) : this(path, autoSave, File.ReadAllBytes) { }
 
-    // Tests hand in a reader that fails the way a locked or unreadable file does.
-    internal SettingsStore(string path, bool autoSave, Func<string, byte[]> reader)
+    /// <summary>
+    /// Creates a store backed by <paramref name="path"/>; with <paramref name="createFolder"/> the
+    /// file's folder is made when it is missing (for the default place only: a path the player
+    /// names must be in a folder that exists).
+    /// </summary>
+    public SettingsStore(string path, bool autoSave, bool createFolder) : this(path, autoSave, File.ReadAllBytes, createFolder) { }
+
+    // Tests hand in a reader that fails the way a locked or unreadable file does, and a clock.
+    internal SettingsStore(string path, bool autoSave, Func<string, byte[]> reader, bool createFolder = false, Func<double>? clock = null)
     {
         this.path = FollowLink(Path.GetFullPath(path));
         this.autoSave = autoSave;
+        this.createFolder = createFolder;
         readAllBytes = reader;
+        if (clock is not null) this.clock = clock;
         Load();
     }
 
@@ -135,33 +144,71 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Writes the values to the file, atomically. Returns false, with one error line, when the file
-    /// cannot be written; the values stay in memory and a later save tries again. A store without
-    /// a file, or without changes, has nothing to write and returns true.
+    /// Writes the values to the file, atomically. Returns false when the file cannot be written;
+    /// the values stay in memory and a later save tries again. A failure is logged once, and then
+    /// at most once every <see cref="FailureReportSeconds"/> while it goes on. A store without a
+    /// file, or without changes, has nothing to write and returns true. A store whose file is
+    /// read-only or not a regular file never writes (it said so once, at start) and returns false.
     /// </summary>
     public bool Save()
     {
         if (path is null || !isDirty) return true;
+        if (!keep) return false;
         // A file that could not be read at start holds values this store never saw: it is moved
         // aside, not written over. While it cannot be moved, nothing is written.
         if (unreadable)
         {
             if (!MoveAside(path, "unreadable", out var where))
-            {
-                Log.Error($"Settings could not be saved to '{path}': the file there could not be read and {where}; the values are kept in memory for now");
-                return false;
-            }
+                return SaveFailed($"the file there could not be read and {where}");
             unreadable = false;
             Log.Warning($"Settings file '{path}' could not be read at start; {where} before saving");
         }
-        var failure = AtomicFile.Write(path, SettingsFile.Serialize(data));
-        if (failure is not null)
+        // A damaged file's own bytes are kept beside it before the rescued values replace it, so
+        // that at every moment either the damaged file or the rescued values are on the disk.
+        if (damagedBytes is not null)
         {
-            Log.Error($"Settings could not be saved to '{path}' ({failure}); they are kept in memory for now");
-            return false;
+            var aside = AsideName(path, "damaged");
+            var copyFailure = AtomicFile.Write(aside, damagedBytes, createFolder: false);
+            if (copyFailure is not null) return SaveFailed($"a copy of the damaged file could not be kept ({copyFailure})");
+            damagedBytes = null;
+            Log.Info($"Settings: the damaged file was copied to '{aside}'");
         }
+        var bytes = SettingsFile.Serialize(data);
+        // What is saved must read back at the next start.
+        if (bytes.Length > MaxFileBytes)
+            return SaveFailed($"the settings would take {bytes.Length} bytes, more than the {MaxFileBytes} a settings file may hold");
+        var failure = AtomicFile.Write(path, bytes, createFolder);
+        if (failure is not null) return SaveFailed(failure);
         isDirty = false;
+        if (failingSince is not null) Log.Info($"Settings saved to '{path}' again");
+        failingSince = null;
+        suppressedFailures = 0;
         return true;
+    }
+
+    /// <summary>A save that keeps failing is reported again at most this often.</summary>
+    public const double FailureReportSeconds = 60;
+
+    /// <summary>The largest settings file read (and so the largest written).</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    private bool SaveFailed(string why)
+    {
+        double now = clock();
+        if (failingSince is null)
+        {
+            failingSince = now;
+            lastFailureReport = now;
+            Log.Error($"Settings could not be saved to '{path}' ({why}); they are kept in memory and saving is tried again");
+        }
+        else if (now - lastFailureReport >= FailureReportSeconds)
+        {
+            Log.Error($"Settings still cannot be saved to '{path}' ({why}); {suppressedFailures} more attempt(s) failed since the last report");
+            lastFailureReport = now;
+            suppressedFailures = 0;
+        }
+        else suppressedFailures++;
+        return false;
     }
 
     private void Changed()
@@ -192,12 +239,27 @@ public sealed class SettingsStore
     private void Load()
     {
         var file = path!;
+        var kind = FileProbe.Kind(file);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // /dev/null, a pipe, a folder: never opened, renamed or written over.
+            keep = false;
+            Log.Warning($"Settings path '{file}' is {FileProbe.Describe(kind)}, not a settings file; the game runs on defaults and writes nothing there");
+            return;
+        }
+        bool readOnly;
         byte[] bytes;
         try
         {
-            if (!File.Exists(file)) return;
+            readOnly = (File.GetAttributes(file) & FileAttributes.ReadOnly) != 0;
             // A settings file is a few kilobytes; anything this big is not ours.
-            if (new FileInfo(file).Length > 16 << 20) { PutAside(file, "the file is far too large", salvaged: 0); return; }
+            if (new FileInfo(file).Length > MaxFileBytes)
+            {
+                if (readOnly) NotKept(file, "is far too large to be a settings file");
+                else PutAside(file, "the file is far too large", salvaged: 0);
+                return;
+            }
             bytes = readAllBytes(file);
         }
         catch (Exception e)
@@ -208,33 +270,50 @@ public sealed class SettingsStore
         }
 
         var damage = SettingsFile.Parse(bytes, data);
+        if (readOnly)
+        {
+            NotKept(file, damage is null ? "is read-only" : $"is damaged ({damage}) and read-only; kept {data.Count} readable value(s)");
+            return;
+        }
         if (damage is null) return;
-        PutAside(file, damage, data.Count);
+        if (data.Count == 0) { PutAside(file, damage, salvaged: 0); return; }
+        // Write the rescued values back now, so they survive even if the game never saves.
+        Log.Warning($"Settings file '{file}' is damaged ({damage}); kept {data.Count} readable value(s), the rest are back to their defaults");
+        damagedBytes = bytes;
+        isDirty = true;
+        Save();
     }
 
-    // Moves the damaged file aside, keeps what could be read, and says so in exactly one line.
+    // A read-only file is the player's choice: it is read and never replaced.
+    private void NotKept(string file, string what)
+    {
+        keep = false;
+        Log.Warning($"Settings file '{file}' {what}; it is left as it is, so settings changed in this session will not be kept");
+    }
+
+    // Nothing worth rescuing: the damaged file is renamed aside in one step, so it is never lost.
     private void PutAside(string file, string damage, int salvaged)
     {
-        bool moved = MoveAside(file, "damaged", out var where);
+        MoveAside(file, "damaged", out var where);
         Log.Warning($"Settings file '{file}' is damaged ({damage}); {where}; kept {salvaged} readable value(s), the rest are back to their defaults");
-        isDirty = salvaged > 0;
-        if (moved && salvaged > 0)
-        {
-            // Write the rescued values back now, so they survive even if the game never saves.
-            // (When the move failed the folder is most likely read-only; the game's own Save will say so.)
-            Save();
-        }
     }
 
-    // Renames the file to FILE.WHY-TIMESTAMP (numbered if that exists); says where in a phrase.
+    // FILE.WHY-TIMESTAMP, numbered if that exists.
+    private static string AsideName(string file, string why)
+    {
+        var stem = $"{file}.{why}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = stem;
+        for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}";
+        return aside;
+    }
+
+    // Renames the file aside; says where in a phrase.
     private static bool MoveAside(string file, string why, out string where)
     {
         try
         {
             if (!File.Exists(file)) { where = "it is gone"; return true; }
-            var stem = $"{file}.{why}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            var aside = stem;
-            for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}";
+            var aside = AsideName(file, why);
             File.Move(file, aside);
             where = $"moved it to '{aside}'";
             return true;
@@ -246,6 +325,12 @@ public sealed class SettingsStore
         }
     }
 
+    private bool keep = true, createFolder;
+    private byte[]? damagedBytes;
+    private double? failingSince;
+    private double lastFailureReport;
+    private int suppressedFailures;
+    private readonly Func<double> clock = () => Environment.TickCount64 / 1000.0;
     private bool unreadable;
     private readonly Func<string, byte[]> readAllBytes = File.ReadAllBytes;
 }
