@@ -155,16 +155,16 @@ public class HealthTests
     }
 
     [Fact]
-    public void Tearing_a_limb_takes_its_direct_children_only()
+    public void Tearing_a_limb_takes_every_part_below_it_along()
     {
         using var d = new Doll(Data(), chain: 3);
         d.Part("Chain0").TearOff();
         Assert.Null(d.Part("Chain0").Brain);
         Assert.Null(d.Part("Chain1").Brain);
-        Assert.Same(d.head, d.Part("Chain2").Brain);
-        Assert.Equal(2, d.head.segmentList.Count); // root and Chain2 still count
+        Assert.Null(d.Part("Chain2").Brain);
+        Assert.Single(d.head.segmentList); // only the root still counts
         Assert.False(d.Part("Chain0").HingeJoint!.enabled);
-        Assert.True(d.Part("Chain1").HingeJoint!.enabled);
+        Assert.True(d.Part("Chain1").HingeJoint!.enabled); // the loose limb keeps its own joints
         Assert.True(d.engine.logCapture.Contains("Chain0 has 1 children"));
     }
 

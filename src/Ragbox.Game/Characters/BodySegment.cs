@@ -173,13 +173,20 @@ public sealed class BodySegment : Behaviour
     private void LimitThrow()
     {
         float cap = MathF.Max(pointerVelocity.Length() * 1.25f, MinThrowSpeed);
-        if (brain is null) { Limit(rigidbody2D, cap); return; }
+        if (brain is null)
+        {
+            // A torn-off limb is thrown like a body: it and the parts that came off with it.
+            var loose = GetComponent<LoosePart>();
+            if (loose is not null) loose.Limit(cap);
+            else Limit(rigidbody2D, cap);
+            return;
+        }
         var parts = brain.segmentList;
         for (int i = 0; i < parts.Count; i++)
             if (parts[i]) Limit(parts[i].rigidbody2D, cap);
     }
 
-    private static void Limit(Rigidbody2D? rb, float cap)
+    internal static void Limit(Rigidbody2D? rb, float cap)
     {
         if (rb is null || !rb) return;
         var v = rb.linearVelocity;
@@ -216,12 +223,13 @@ public sealed class BodySegment : Behaviour
         var head = brain;
         if (head is null) return; // an already loose piece only bleeds again
 
+        // The whole limb leaves: its sub-limbs, however deep, go with it and stop counting as
+        // parts of the character (a hand flung away with its arm must not keep him down).
         int count = transform.childCount;
-        for (int i = 0; i < count; i++)
+        if (count > 0) Log.Info($"{name} has {count} children");
+        foreach (var child in GetComponentsInChildren<BodySegment>(true))
         {
-            Log.Info($"{name} has {count} children");
-            var child = transform.GetChild(i).gameObject.GetComponent<BodySegment>();
-            if (child is null) continue;
+            if (child == this) continue;
             var childHead = child.brain;
             if (childHead is not null)
             {
@@ -229,6 +237,7 @@ public sealed class BodySegment : Behaviour
                 childHead.RemoveSegment(child);
                 var cb = child.GetComponent<Balance>();
                 if (cb is not null) { cb.enabled = false; childHead.RemoveBalance(cb); }
+                if (childHead.IsVital(child)) childHead.LoseVital(child);
             }
             child.brain = null;
         }
@@ -242,10 +251,13 @@ public sealed class BodySegment : Behaviour
 
         var rootHead = GetComponent<HeadRagdoll>();
         if (rootHead is not null) rootHead.Damage(99999);
+        // A head off is death, whatever segment is the root of the skeleton.
+        if (head.IsVital(this)) head.LoseVital(this);
 
         var spawn = SpawnManager.instance;
         if (spawn && spawn!.parentLiving is not null) transform.SetParent(spawn.parentLiving.transform, true);
         else Log.Warning($"Torn-off '{name}': no SpawnManager container for loose parts; it stays where it is in the hierarchy");
+        if (GetComponent<LoosePart>() is null) gameObject.AddComponent<LoosePart>();
     }
 
     // The wound sits on the part the limb came off, at that part's origin. Masks here work by

@@ -3,13 +3,16 @@ using Ragbox.Game.Battle;
 using Ragbox.Game.Content;
 using Ragbox.Game.Gear;
 using Ragbox.Game.Items;
+using Ragbox.Game.Weapons;
 
 namespace Ragbox.Game.Characters;
 
 /// <summary>
 /// A character's brain, on the root segment: health, armor, regeneration, the lists of its live
-/// parts, standing up again once at rest, and death (the battle hears of it, the body collapses
-/// and is removed 2 s later).
+/// parts, standing up again once at rest, and death. Losing the head is death whatever the armor.
+/// A death leaves its mark: the battle hears of it, the body collapses, a pool of blood spreads
+/// under it, and 2 s after the killing blow the body has folded and faded away, leaving its
+/// weapon and helmet where they fell (unless the player keeps the dead).
 /// </summary>
 public sealed class HeadRagdoll : Behaviour
 {
@@ -43,6 +46,19 @@ public sealed class HeadRagdoll : Behaviour
     public bool isDead;
 
     private bool selfCollisionsIgnored;
+    /// <summary>The pool of blood a death leaves on the ground (set by the template).</summary>
+    public Template? bloodPool;
+    // The parts without which the character is dead (a human's head), other than the root.
+    private readonly List<BodySegment> vital = new();
+    // Regions found at start that standing needs one of (hips or cart, a foot or a wheel).
+    private bool hadLower, hadFoot;
+
+    /// <summary>Settings key (int, 0 or 1, default 0): when 1 the dead stay in the world instead of fading away.</summary>
+    public const string KeepDeadKey = "KeepDead";
+    /// <summary>Seconds from the killing blow at which the body starts to fade.</summary>
+    public const float FadeStart = 1.2f;
+    /// <summary>Seconds from the killing blow at which the body is gone.</summary>
+    public const float RemoveAfter = 2f;
 
     /// <summary>The kind's numbers (set by the template before the character wakes).</summary>
     public CharacterData? CharacterData { get => characterData; set => characterData = value; }
@@ -82,7 +98,44 @@ public sealed class HeadRagdoll : Behaviour
         gameObject.GetComponentsInChildren(false, segmentList);
         segmentCount = segmentList.Count;
         gameObject.GetComponentsInChildren(false, balanceObject);
+        vital.Clear();
+        for (int i = 0; i < segmentList.Count; i++)
+        {
+            var region = segmentList[i].GetComponent<BodyType>()?.bodyType ?? CharBodyType.none;
+            if (region == CharBodyType.head && segmentList[i] != thisSegment) vital.Add(segmentList[i]);
+            hadLower |= region == CharBodyType.lower;
+            hadFoot |= region == CharBodyType.foot;
+        }
         if (GetComponent<ActiveLiving>() is null) gameObject.AddComponent<ActiveLiving>();
+    }
+
+    /// <summary>Whether the character still has what it stands on: its lower trunk and a foot, where it started with them.</summary>
+    public bool CanStand()
+    {
+        bool lower = !hadLower, foot = !hadFoot;
+        for (int i = 0; i < segmentList.Count && !(lower && foot); i++)
+        {
+            var s = segmentList[i];
+            if (!s) continue;
+            var region = s.GetComponent<BodyType>()?.bodyType ?? CharBodyType.none;
+            lower |= region == CharBodyType.lower;
+            foot |= region == CharBodyType.foot;
+        }
+        return lower && foot;
+    }
+
+    // A head torn off, blown away or destroyed is death, armor or not.
+    private void CheckVital()
+    {
+        for (int i = 0; i < vital.Count; i++)
+        {
+            var v = vital[i];
+            if (v && v.gameObject.activeInHierarchy && v.Brain == this) continue;
+            Log.Info($"'{CharacterRoot().name}' lost its {(v ? v.name : "head")}");
+            vital.Clear();
+            Die();
+            return;
+        }
     }
 
     /// <inheritdoc/>
@@ -90,6 +143,7 @@ public sealed class HeadRagdoll : Behaviour
     {
         // Colliders are fitted by the segments' own Start, which runs after ours (parents start first).
         if (!selfCollisionsIgnored) IgnoreSelfCollisions();
+        if (!isDead && vital.Count > 0) CheckVital();
         timer -= Time.deltaTime;
         if (timer <= 0)
         {
@@ -166,13 +220,28 @@ public sealed class HeadRagdoll : Behaviour
         }
         else currentHealth -= recive;
 
-        if (currentHealth <= 0 && !isDead)
-        {
-            DeadNotify();
-            isDead = true;
-            SetBalance(false);
-            currentHealth = 0;
-        }
+        if (currentHealth <= 0 && !isDead) Die();
+    }
+
+    /// <summary>Death, once: the battle is told, the body collapses and its removal is scheduled.</summary>
+    private void Die()
+    {
+        if (isDead) return;
+        DeadNotify();
+        isDead = true;
+        SetBalance(false);
+        currentHealth = 0;
+    }
+
+    /// <summary>Whether the character has lost its head (a tear or a blow took it).</summary>
+    public bool IsVital(BodySegment segment) => vital.Contains(segment);
+
+    /// <summary>A vital part has come off: death now, whatever the armor.</summary>
+    public void LoseVital(BodySegment segment)
+    {
+        if (!vital.Remove(segment) || isDead) return;
+        Log.Info($"'{CharacterRoot().name}' lost its {segment.name}");
+        Die();
     }
 
     /// <summary>Regains health (never above the maximum); nothing when dead.</summary>
@@ -199,7 +268,7 @@ public sealed class HeadRagdoll : Behaviour
     /// <summary>Switches balance back on once every live part moves at 1 unit per second or less.</summary>
     public void StandUp()
     {
-        if (isDead) return;
+        if (isDead || !CanStand()) return;
         for (int i = 0; i < segmentList.Count; i++)
         {
             var s = segmentList[i];
@@ -247,7 +316,7 @@ public sealed class HeadRagdoll : Behaviour
     /// <summary>The armor points left.</summary>
     public float GetArmorPoint() => armorPoint;
 
-    /// <summary>Tells the battle of the death and removes the character 2 s later.</summary>
+    /// <summary>Tells the battle of the death, leaves a pool of blood, and removes the character 2 s later (unless the dead are kept).</summary>
     public void DeadNotify()
     {
         try
@@ -256,13 +325,48 @@ public sealed class HeadRagdoll : Behaviour
             else GameObject.Find("Playbtn")!.GetComponent<PlaygroundUIController>()!.RemovePlayer();
         }
         catch (Exception) { } // scenes without a campaign level or battle controller
+        try { BloodPool.Spill(bloodPool, this); }
+        catch (Exception e) { Log.Exception(e, "Blood pool"); }
+        keepDead = PlayerPrefs.GetInt(KeepDeadKey, 0) == 1;
         StartCoroutine(Clear());
     }
 
+    private bool keepDead;
+
+    /// <summary>Whether this death keeps the body (read from the settings when he died).</summary>
+    public bool KeepsBody => keepDead;
+
     private System.Collections.IEnumerator Clear()
     {
-        yield return new WaitForSeconds(2f);
-        Destroy(CharacterRoot());
+        if (keepDead) yield break;
+        yield return new WaitForSeconds(FadeStart);
+        var root = CharacterRoot();
+        DropGear(root);
+        // The body folds up (its joints let go of their limits) and fades out.
+        foreach (var j in root.GetComponentsInChildren<HingeJoint2D>(false)) j.useLimits = false;
+        var renderers = root.GetComponentsInChildren<SpriteRenderer>(false);
+        var start = new float[renderers.Length];
+        for (int i = 0; i < renderers.Length; i++) start[i] = renderers[i].color.a;
+        float fade = RemoveAfter - FadeStart, t = 0;
+        while (t < fade)
+        {
+            yield return null;
+            t += Time.deltaTime;
+            float k = 1f - MathUtil.Clamp01(t / fade);
+            for (int i = 0; i < renderers.Length; i++)
+                if (renderers[i]) renderers[i].color = renderers[i].color.WithAlpha(start[i] * k);
+        }
+        Destroy(root);
+    }
+
+    // What the dead man held stays in the world where it is, and a needle in him falls out.
+    // (Worn armor broke before the blow that killed him could reach his health.)
+    private static void DropGear(GameObject root)
+    {
+        foreach (var weapon in root.GetComponentsInChildren<EquipWeapon>(true))
+            if (weapon.equiped) weapon.Drop();
+        foreach (var syringe in root.GetComponentsInChildren<Syring>(true))
+            syringe.Release();
     }
 
     private GameObject CharacterRoot() => Skeleton.RootOf(transform);

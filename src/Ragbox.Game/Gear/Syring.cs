@@ -1,4 +1,5 @@
 using Ragbox.Engine;
+using Ragbox.Game.Characters;
 using Ragbox.Game.Items;
 
 namespace Ragbox.Game.Gear;
@@ -50,6 +51,9 @@ public class Syring : Behaviour
     public override void OnTriggerStay2D(Collider2D other)
     {
         if (other.gameObject.layer != Layers.Body || isDrop != CheckDrop.trueDrop) return;
+        // The dead take no needle: one that came out of a body that is fading away stays out.
+        var brain = other.GetComponent<BodySegment>()?.Brain;
+        if (brain is not null && brain.isDead) return;
         rig ??= GetComponent<Rigidbody2D>();
         if (rig is not null && rig.bodyType != RigidbodyType2D.Static) rig.bodyType = RigidbodyType2D.Static;
         if (transform.parent == other.transform) return;
@@ -72,6 +76,19 @@ public class Syring : Behaviour
         if (rig is not null) rig.bodyType = RigidbodyType2D.Dynamic;
         host = null;
         SetSolidContact(other, true);
+        var container = SpawnManager.instance?.parentObj;
+        transform.SetParent(container is not null && container ? container.transform : null, true);
+    }
+
+    /// <summary>Comes out of the flesh (its carrier is gone) and falls free.</summary>
+    public void Release()
+    {
+        if (host is null && (rig is null || rig.bodyType != RigidbodyType2D.Static)) return;
+        rig ??= GetComponent<Rigidbody2D>();
+        if (rig is not null) rig.bodyType = RigidbodyType2D.Dynamic;
+        var limb = host ? host!.GetComponent<Collider2D>() : null;
+        if (limb is not null) SetSolidContact(limb, true);
+        host = null;
         var container = SpawnManager.instance?.parentObj;
         transform.SetParent(container is not null && container ? container.transform : null, true);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Characters;
+using Ragbox.Game.Items;
 
 namespace Ragbox.Game.Weapons;
 
@@ -54,6 +55,9 @@ public class EquipWeapon : Behaviour
         bodyType = other.GetComponent<BodyType>();
         if (bodyType is null) return;
         if (bodyType.bodyType != CharBodyType.hand || bodyType.equiped || equiped) return;
+        // A dead hand takes nothing: the weapon it let go of falls past it.
+        var brain = other.GetComponent<BodySegment>()?.Brain;
+        if (brain is not null && brain.isDead) return;
         // Both hands hang at the same spot; a weapon they both reach goes to the front one.
         var front = FreeFrontHandNear(other.transform);
         if (front is not null)
@@ -87,6 +91,33 @@ public class EquipWeapon : Behaviour
         // guns when it starts: its own tag was the loose-items container's.
         var gun = parentTrans.GetComponent<Gun>();
         if (gun is not null) gun.targetTag = other.gameObject.tag;
+    }
+
+    /// <summary>
+    /// Lets go of the weapon (its holder has died): it drops into the world as a loose item that
+    /// falls, can be dragged and can be taken up again by another hand.
+    /// </summary>
+    public void Drop()
+    {
+        if (!equiped) return;
+        var root = parentTrans ?? transform.parent;
+        if (root is null) return;
+        var hand = root.parent?.gameObject.GetComponent<BodyType>();
+        if (hand is not null) hand.equiped = false;
+        equiped = false;
+        characterType = CharacterType.none;
+        SetActiveCollider(true);
+        var container = SpawnManager.instance?.parentObj;
+        root.SetParent(container is not null && container ? container.transform : null, true);
+        rig = root.GetComponent<Rigidbody2D>();
+        if (rig is not null)
+        {
+            rig.bodyType = RigidbodyType2D.Dynamic;
+            rig.simulated = true;
+            rig.WakeUp();
+        }
+        var gun = root.GetComponent<Gun>();
+        if (gun is not null) gun.targetTag = root.parent?.gameObject.tag ?? Content.Tags.Untagged;
     }
 
     private static Transform? FreeFrontHandNear(Transform hand)

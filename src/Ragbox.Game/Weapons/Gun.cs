@@ -131,12 +131,16 @@ public class Gun : DragItem
         coolDownLeft = timeBtwShoot;
     }
 
-    /// <summary>The gun's right axis, reversed when it is flipped (horizontal scale −1).</summary>
+    /// <summary>
+    /// Where the barrel points as drawn: the gun's right axis, reversed when it is mirrored (its
+    /// own horizontal scale −1 from Flip, or a left-facing holder's hand).
+    /// </summary>
     protected Vector2 Facing()
     {
+        var drawn = Vector2.TransformNormal(Vector2.UnitX, transform.worldMatrix2D);
+        if (drawn.LengthSquared() > 1e-12f) return Vector2.Normalize(drawn);
         var r = transform.right;
-        var dir = new Vector2(r.X, r.Y).NormalizedOrZero();
-        return transform.localScale.X == -1f ? -dir : dir;
+        return new Vector2(r.X, r.Y).NormalizedOrZero();
     }
 
     /// <summary>The gun's right axis, whatever its flip.</summary>

@@ -50,6 +50,29 @@ public static partial class ArtLibrary
         Register("fx/spark", PaintSpark);
         Register("fx/gob", PaintGob);
         Register("fx/goo", n => PaintSplat(n, 1, Palette.MonsterRamp));
+        Register("fx/pool", n => PaintPool(n, Palette.BloodRamp));
+        Register("fx/goopool", n => PaintPool(n, Palette.MonsterRamp));
+    }
+
+    /// <summary>A pool of blood seen from the side: a flat puddle, pivot at its middle on the ground line.</summary>
+    public static Sprite BloodPool => Get("fx/pool");
+    /// <summary>A monster's green pool, like <see cref="BloodPool"/>.</summary>
+    public static Sprite GooPool => Get("fx/goopool");
+
+    // Flat and lumpy, a little higher in the middle; drawn on the ground line so it lies on the grass.
+    private static Sprite PaintPool(string name, Ramp ramp)
+    {
+        var c = new PixelCanvas(56, 7, name);
+        var rng = new SeededRandom(77);
+        c.Ellipse(28f, 2.5f, 26f, 2.2f, ramp.mid);
+        for (int i = 0; i < 7; i++)
+        {
+            float x = rng.Range(8f, 48f);
+            c.Ellipse(x, 2.5f, rng.Range(3f, 7f), rng.Range(1.4f, 2.6f), ramp.mid);
+        }
+        c.ShadeEdges(1, 1, ramp);
+        c.FillRect(16, 3, 10, 1, ramp.hi);
+        return World(c, name, 28f, 2f);
     }
 
     // Drawn in its own colours: a tint can only darken, and a tinted red drop reads as dirt.

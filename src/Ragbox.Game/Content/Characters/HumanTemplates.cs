@@ -294,6 +294,7 @@ public static class HumanTemplates
 
             var brain = chest.AddComponent<HeadRagdoll>();
             brain.CharacterData = data;
+            brain.bloodPool = DeathTemplates.BloodPool;
             var parts = chest.AddComponent<BodyPart>();
             parts.listBody = chest.GetComponentsInChildren<SpriteRenderer>(true).Select(r => r.gameObject).ToArray();
             OutfitSlots.Fill(parts, chest.transform);

@@ -55,6 +55,7 @@ public static class MonsterTemplates
             headMark.charType = CharacterType.enemy;
             var brain = root.AddComponent<HeadRagdoll>();
             brain.CharacterData = data;
+            brain.bloodPool = DeathTemplates.GooPool;
             var headSeg = root.AddComponent<BodySegment>();
             headSeg.Booldy = MonsterBlood;
 

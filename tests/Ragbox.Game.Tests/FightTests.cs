@@ -1,0 +1,178 @@
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game.Tests;
+
+/// <summary>Fights in the sandbox that must read right: flames, heads, flicks, deaths.</summary>
+public class FightTests
+{
+    private static Template Civilian(bool facingLeft) => facingLeft ? HumanTemplates.CivilianLeft : HumanTemplates.CivilianRight;
+
+    [Theory]
+    // the holder faces left, how far in front of him the enemy stands, whether the flame reaches him
+    [InlineData(true, 3.2f, true)]
+    [InlineData(false, 3.2f, true)]
+    [InlineData(true, 7.5f, false)]
+    [InlineData(false, 7.5f, false)]
+    public void A_flame_thrower_burns_the_enemy_in_front_within_its_reach_and_spares_its_holder_and_his_side(bool facesLeft, float distance, bool reaches)
+    {
+        using var a = new Arena();
+        float f = facesLeft ? -1 : 1, x0 = 2;
+        var holder = a.Drop(Civilian(facesLeft), new Vector2(x0, 1.2f));
+        var front = a.Drop(Civilian(facesLeft), new Vector2(x0 + f * 1.3f, 1.2f));
+        var behind = a.Drop(Civilian(facesLeft), new Vector2(x0 - f * 1.3f, 1.2f));
+        var enemy = a.Drop(Civilian(!facesLeft), new Vector2(x0 + f * distance, 1.2f));
+        a.Seconds(1.5f);
+        var gun = a.Arm(holder, GunTemplates.FlameThrower).GetComponent<ParticleGun>()!;
+        Arena.Brain(holder).GetComponent<ActiveLiving>()!.Sit();
+        a.Seconds(2);
+
+        foreach (var own in new[] { holder, front, behind })
+            Assert.Equal(100, Arena.Brain(own).CurrentHealth);
+        var victim = Arena.Brain(enemy);
+        if (reaches) Assert.True(victim.CurrentHealth < 60, $"the flame took only {100 - victim.CurrentHealth} from the enemy");
+        else Assert.Equal(100, victim.CurrentHealth);
+        // The jet is drawn the way the gun points, and only as far as it burns.
+        var jet = gun._flame!.GetComponent<FlameJet>()!;
+        Assert.True(gun._flame.activeSelf);
+        var tip = jet.transform.TransformPoint(new Vector3(jet.length, 0, 0));
+        Assert.True((tip.X - jet.transform.position.X) * f > 0, "the jet points behind the gun");
+        if (reaches) Assert.InRange(MathF.Abs(tip.X - (x0 + f * distance)), 0, 0.8f);
+        else Assert.InRange(jet.length, FlameJet.LongestReach - 0.2f, FlameJet.LongestReach);
+    }
+
+    [Theory]
+    [InlineData("Civilian", false)]
+    [InlineData("Soldier", false)] // armor does not save a beheaded man
+    [InlineData("Civilian", true)] // the head destroyed rather than torn
+    public void A_human_who_loses_his_head_dies_and_never_stands_up_again(string kind, bool destroyed)
+    {
+        using var a = new Arena();
+        var t = HumanTemplates.All.First(k => k.label == kind).right;
+        var human = a.Drop(t, new Vector2(0, 1.2f));
+        a.Seconds(1);
+        var brain = Arena.Brain(human);
+        var head = Arena.Part(human, "Head");
+        if (destroyed) EngineObject.Destroy(head.gameObject);
+        else head.TearOff();
+        a.engine.Step(2);
+        Assert.True(brain.isDead);
+        Assert.All(brain.balanceObject.Where(b => b), b => Assert.False(b.enabled));
+        a.Seconds(HeadRagdoll.RemoveAfter + 0.2f);
+        Assert.False(human);
+    }
+
+    [Fact]
+    public void A_torn_limb_takes_every_part_below_it_out_of_the_character()
+    {
+        using var a = new Arena();
+        var human = a.Drop(Civilian(false), new Vector2(0, 1.2f));
+        a.Seconds(1);
+        var brain = Arena.Brain(human);
+        var arm = Arena.Part(human, "ArmF");
+        arm.TearOff();
+        foreach (var name in new[] { "ArmF", "ForearmF", "HandF" })
+        {
+            var part = Arena.Part(arm.gameObject, name);
+            Assert.Null(part.Brain);
+            Assert.DoesNotContain(part, brain.segmentList);
+        }
+        Assert.Equal(13, brain.segmentList.Count);
+        Assert.False(brain.isDead);
+    }
+
+    [Theory]
+    // the part flicked, the pointer's speed, the parts torn off beforehand, whether he can stand up
+    [InlineData("Body", 40f, "", true)]
+    [InlineData("HandF", 90f, "", true)]
+    [InlineData("Head", 15f, "FootF", true)]
+    [InlineData("ArmF", 90f, "", true)]
+    [InlineData("Body", 30f, "FootF,FootB", false)]
+    [InlineData("Body", 30f, "LegF,ShinB", false)]
+    public void A_flicked_human_gets_up_once_at_rest_if_he_still_has_what_he_stands_on(string part, float speed, string torn, bool stands)
+    {
+        using var s = new Sandbox();
+        foreach (var name in torn.Split(',', StringSplitOptions.RemoveEmptyEntries)) s.Part(name).TearOff();
+        s.Pull(s.Part(part), speed, frames: 12);
+        s.engine.Step(60 * 8);
+        Assert.False(s.brain.isDead);
+        Assert.Equal(stands, s.brain.balanceObject.All(b => b.enabled));
+        if (stands) Assert.InRange(MathUtil.DeltaAngle(0, s.brain.GetComponent<Rigidbody2D>()!.rotation), -15f, 15f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_limb_flicked_off_towards_a_wall_flies_no_faster_than_a_throw_and_stays_inside_the_walls(float way)
+    {
+        using var s = new Sandbox();
+        var arm = s.Part("ArmF");
+        var cam = Camera.main!;
+        var start = arm.transform.position;
+        s.input.pointer = cam.WorldToScreenPoint(start).XY();
+        s.input.buttons[0] = true;
+        s.engine.Tick(1f / 60);
+        // A hard flick up and towards the wall, let go mid-flight.
+        for (int f = 1; f <= 8; f++)
+        {
+            s.input.pointer = cam.WorldToScreenPoint(start + new Vector3(way * f * 1.6f, f * 0.9f, 0)).XY();
+            s.engine.Tick(1f / 60);
+        }
+        s.input.buttons[0] = false;
+        s.engine.Tick(1f / 60);
+        Assert.Null(arm.Brain);
+        float fastest = 0;
+        var bodies = arm.GetComponentsInChildren<Rigidbody2D>();
+        Assert.Equal(3, bodies.Length);
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            s.engine.Tick(1f / 60);
+            foreach (var b in bodies)
+            {
+                fastest = MathF.Max(fastest, b.linearVelocity.Length());
+                Assert.InRange(b.position.X, -GameScene.HalfWidth, GameScene.HalfWidth);
+            }
+        }
+        Assert.True(fastest <= LoosePart.MaxSpeed + 0.5f, $"a torn part flew at {fastest:F1} units a second");
+        Assert.All(bodies, b => Assert.InRange(b.position.Y, GameScene.GroundTop - 0.5f, 3f));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_death_leaves_a_pool_of_blood_and_the_weapon_and_the_body_folds_and_fades_unless_the_dead_are_kept(bool keepDead)
+    {
+        using var a = new Arena();
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, keepDead ? 1 : 0);
+        var human = a.Drop(Civilian(false), new Vector2(0, 1.2f));
+        a.Seconds(1.5f);
+        var rifle = a.Arm(human, GunTemplates.Rifle);
+        var brain = Arena.Brain(human);
+        brain.thisSegment!.Hit(brain.transform, brain.transform.position.XY(), 500);
+        Assert.True(brain.isDead);
+        a.engine.Step(1);
+        var pool = EngineObject.FindObjectOfType<BloodPool>()!;
+        Assert.NotNull(pool);
+        Assert.InRange(pool.transform.position.Y, GameScene.GroundTop - 0.05f, GameScene.GroundTop + 0.05f);
+        var chestView = brain.GetComponent<SpriteRenderer>()!;
+
+        a.Seconds(HeadRagdoll.FadeStart + 0.4f);
+        if (!keepDead) Assert.InRange(chestView.color.a, 0.1f, 0.9f); // fading, not gone in one frame
+        a.Seconds(HeadRagdoll.RemoveAfter - HeadRagdoll.FadeStart);
+        Assert.Equal(keepDead, (bool)human);
+        // The weapon stays in the world: on the ground when the body went, still in hand when it stays.
+        Assert.True(rifle);
+        Assert.Equal(keepDead ? "HandF" : "ParentSpawnedObject", rifle.transform.parent!.name);
+        if (!keepDead)
+        {
+            a.Seconds(2);
+            Assert.InRange(rifle.transform.position.Y, GameScene.GroundTop - 0.1f, GameScene.GroundTop + 0.6f);
+            Assert.False(rifle.GetComponentInChildren<EquipWeapon>()!.equiped);
+        }
+        // The pool is still there long after, and has dried out by half a minute.
+        a.Seconds(10);
+        Assert.True(pool);
+        a.Seconds(20);
+        Assert.False(pool);
+    }
+}
