@@ -106,7 +106,7 @@ public sealed class Animator : Behaviour
     public bool GetBool(string name) { int i = Index(name, AnimatorControllerParameterType.Bool); return i >= 0 && values[i] > 0.5f; }
     /// <summary>Sets a trigger: it stays on until a transition uses it.</summary>
     public void SetTrigger(string name) { int i = Index(name, AnimatorControllerParameterType.Trigger); if (i >= 0) values[i] = 1; }
-    /// <summary>Clears a trigger.</summary>
+    /// <summary>Clears a trigger no transition has used yet, so it cannot fire later.</summary>
     public void ResetTrigger(string name) { int i = Index(name, AnimatorControllerParameterType.Trigger); if (i >= 0) values[i] = 0; }
     /// <summary>Sets a float parameter (or an int one); an unknown name is warned about once and changes nothing.</summary>
     public void SetFloat(string name, float value) { int i = Index(name, AnimatorControllerParameterType.Float); if (i >= 0) values[i] = value; }

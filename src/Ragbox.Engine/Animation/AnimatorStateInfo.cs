@@ -9,7 +9,7 @@ public readonly struct AnimatorStateInfo
     public float normalizedTime { get; }
     /// <summary>Length of the state's clip in seconds (0 without a clip).</summary>
     public float length { get; }
-    /// <summary>The state's speed.</summary>
+    /// <summary>The speed the state plays at (1 as made), before the animator's own speed multiplies it.</summary>
     public float speed { get; }
     /// <summary>Whether the state's clip loops.</summary>
     public bool loop { get; }

@@ -11,7 +11,7 @@ public sealed class AnimatorStateTransition
 
     /// <summary>The source state; null for an any-state transition.</summary>
     public AnimatorState? from { get; }
-    /// <summary>The destination.</summary>
+    /// <summary>The state the animator enters when the transition is taken.</summary>
     public AnimatorState to { get; }
     /// <summary>Wait until the source has played to <see cref="exitTime"/>.</summary>
     public bool hasExitTime;

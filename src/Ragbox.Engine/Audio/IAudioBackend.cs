@@ -11,7 +11,7 @@ public interface IAudioBackend
     bool isAvailable { get; }
     /// <summary>Starts a voice of a clip at a volume (before the master volume) and pitch; returns its handle, or 0.</summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop);
-    /// <summary>Stops a voice.</summary>
+    /// <summary>Stops a voice; a voice that has ended already (or 0) is ignored.</summary>
     void Stop(int voice);
     /// <summary>Whether a voice is still playing.</summary>
     bool IsPlaying(int voice);

@@ -40,7 +40,7 @@ public abstract class Behaviour : Component
     /// <summary>Called before every physics step.</summary>
     public virtual void FixedUpdate() { }
 
-    /// <summary>Called once per frame.</summary>
+    /// <summary>Called once per frame, after the frame's fixed steps and before timed routines (see the frame order on <see cref="Engine"/>).</summary>
     public virtual void Update() { }
 
     /// <summary>Called once per frame after every Update and timed routine.</summary>
