@@ -30,6 +30,8 @@ public abstract class SpawnButton : Behaviour, IPointerDownHandler, IPointerUpHa
     /// <summary>Price in gold in campaign mode.</summary>
     protected float cost;
     private Text? price;
+    // The copy's bodies taken out of the simulation while it is carried.
+    private readonly List<Rigidbody2D> heldBodies = new();
     /// <summary>The spawn rule.</summary>
     public Mode gameMode;
     /// <summary>True while the copy follows the finger.</summary>
@@ -78,6 +80,7 @@ public abstract class SpawnButton : Behaviour, IPointerDownHandler, IPointerUpHa
         // dropped where it could not be seen or reached.
         if (SpawnedCopy.ReleasedOverMenu())
         {
+            heldBodies.Clear();
             if (SpawnedCopy.Cancel(ObjectSpawend) && gameMode == Mode.Campaign && GameManager.Instance) GameManager.Instance!.gold += cost;
             ObjectSpawend = null;
             MoveCharacter = false;
@@ -113,12 +116,13 @@ public abstract class SpawnButton : Behaviour, IPointerDownHandler, IPointerUpHa
         return null;
     }
 
-    /// <summary>The new copy hangs under the finger: faded, passing through everything, carried.</summary>
+    /// <summary>The new copy hangs under the finger: faded, passing through everything, out of the simulation, carried.</summary>
     protected void PickUp(GameObject copy)
     {
         ObjectSpawend = copy;
         FadeImg(true);
         DisableChildCollider();
+        SpawnedCopy.HoldStill(copy, heldBodies);
         MoveCharacter = true;
     }
 
@@ -126,8 +130,9 @@ public abstract class SpawnButton : Behaviour, IPointerDownHandler, IPointerUpHa
     {
         MoveCharacter = false;
         var copy = ObjectSpawend;
-        if (copy is null || !copy) return;
+        if (copy is null || !copy) { heldBodies.Clear(); return; }
         EnableChildCollider();
+        SpawnedCopy.LetGo(heldBodies);
         OnDropping(copy);
         FadeImg(false);
         SpawnedCopy.MarkDropped(copy);

@@ -34,6 +34,37 @@ internal static class SpawnedCopy
         foreach (var c in copy.GetComponentsInChildren<Collider2D>(false)) c.enabled = on;
     }
 
+    /// <summary>
+    /// Takes every simulated body of the copy out of the simulation while it hangs under the
+    /// finger, remembering them in <paramref name="held"/>. Left in, gravity would pull the parts
+    /// away from the carried root for as long as the button is held, and the speed they gathered
+    /// would shoot them through the ground at the drop.
+    /// </summary>
+    public static void HoldStill(GameObject? copy, List<Rigidbody2D> held)
+    {
+        held.Clear();
+        if (copy is null) return;
+        foreach (var rb in copy.GetComponentsInChildren<Rigidbody2D>(true))
+        {
+            if (!rb.simulated) continue;
+            rb.simulated = false;
+            held.Add(rb);
+        }
+    }
+
+    /// <summary>Puts the held bodies back into the simulation at rest, where the copy was let go.</summary>
+    public static void LetGo(List<Rigidbody2D> held)
+    {
+        foreach (var rb in held)
+        {
+            if (!rb) continue;
+            rb.simulated = true;
+            rb.velocity = System.Numerics.Vector2.Zero;
+            rb.angularVelocity = 0;
+        }
+        held.Clear();
+    }
+
     /// <summary>The gear on a dropped copy learns it is in the world: blades and syringes of a "MelleeWeapon" root, helmets and body armor (which also turn dynamic).</summary>
     public static void MarkDropped(GameObject copy)
     {

@@ -111,7 +111,6 @@ public sealed class Spawniving : SpawnButton
         Destroy(held);
         var fresh = Instantiate(template, p, Quaternion.Identity);
         if (fresh is null) { ObjectSpawend = null; MoveCharacter = false; return held; }
-        ObjectSpawend = fresh;
         if (fresh.CompareTag(Tags.Player))
         {
             var team = left ? manager.leftTeam : manager.rightTeam;
@@ -120,6 +119,8 @@ public sealed class Spawniving : SpawnButton
         }
         else if (SpawnManager.instance && SpawnManager.instance!.parentObj is not null)
             fresh.transform.SetParent(SpawnManager.instance.parentObj.transform, true);
+        // Each fresh copy hangs like the first: faded, passing through everything, held still.
+        PickUp(fresh);
         return fresh;
     }
 
