@@ -22,11 +22,12 @@ internal sealed class Arena : IDisposable
 
     public Vector2 Screen(Vector3 world) => Camera.main!.WorldToScreenPoint(world).XY();
 
-    /// <summary>Drops a character of <paramref name="template"/> at a world point through its spawn button.</summary>
+    /// <summary>Drops a character or thing of <paramref name="template"/> at a world point through its spawn button.</summary>
     public GameObject Drop(Template template, Vector2 at)
     {
-        var button = GameObject.Find("SpawnMenu")!.GetComponentsInChildren<Spawniving>(true)
-            .First(b => (b._side ? b.LeftSideTemplate : b.RightSideTemplate) == template);
+        var button = GameObject.Find("SpawnMenu")!.GetComponentsInChildren<SpawnButton>(true)
+            .First(b => b is Spawniving h ? (h._side ? h.LeftSideTemplate : h.RightSideTemplate) == template
+                : b is SpawnObject o && o.PerfabeInstante == template);
         input.pointer = Screen(new Vector3(at, 0));
         engine.Step(1);
         button.PointedDown(true);

@@ -175,4 +175,69 @@ public class FightTests
         a.Seconds(20);
         Assert.False(pool);
     }
+
+    [Theory]
+    // the right-facing fighter, the left-facing one: each spits or shoots at the other
+    [InlineData("Spitter", "Spitter")]
+    [InlineData("Triple", "Spitter")]
+    [InlineData("Spitter", "Civilian")]
+    [InlineData("Civilian", "Triple")]
+    public void Monsters_come_facing_both_ways_each_on_its_own_side(string right, string left)
+    {
+        using var a = new Arena();
+        Template T(string kind, bool facesLeft) => kind switch
+        {
+            "Spitter" => facesLeft ? MonsterTemplates.Spitter : MonsterTemplates.SpitterRight,
+            "Triple" => facesLeft ? MonsterTemplates.Triple : MonsterTemplates.TripleRight,
+            _ => Civilian(facesLeft),
+        };
+        var r = a.Drop(T(right, false), new Vector2(-2.5f, 1.5f));
+        var l = a.Drop(T(left, true), new Vector2(2.5f, 1.5f));
+        a.Seconds(1);
+        foreach (var (c, facesLeft) in new[] { (r, false), (l, true) })
+        {
+            if (!c.GetComponent<ZorbelShoot>()) continue;
+            var muzzle = c.GetComponent<ZorbelShoot>()!.headTransform[0];
+            Assert.Equal(facesLeft ? -1 : 1, MathF.Sign(muzzle.right.X));
+            Assert.All(c.GetComponentsInChildren<BodyType>(), m => Assert.Equal(facesLeft ? CharacterType.enemy : CharacterType.player, m.charType));
+        }
+        // A human in the fight is armed and told to shoot.
+        foreach (var c in new[] { r, l })
+            if (!c.GetComponent<ZorbelShoot>())
+            {
+                a.Arm(c, GunTemplates.Pistol);
+                Arena.Brain(c).GetComponent<ActiveLiving>()!.Sit();
+            }
+        a.Seconds(8);
+        foreach (var c in new[] { r, l })
+        {
+            var brain = c ? Arena.Brain(c) : null;
+            Assert.True(brain is null || brain.CurrentHealth < brain.HealthPoint || brain.GetArmorPoint() < brain.CharacterData!.armorPoint,
+                $"the {(c == r ? right + " facing right" : left + " facing left")} took no harm");
+        }
+    }
+
+    [Fact]
+    public void A_hole_shot_into_one_monster_shows_on_that_one_only()
+    {
+        using var a = new Arena();
+        var one = a.Drop(MonsterTemplates.SpitterRight, new Vector2(-3, 1.5f));
+        var other = a.Drop(MonsterTemplates.SpitterRight, new Vector2(3, 1.5f));
+        a.Seconds(0.5f);
+        var gun = EngineObject.Instantiate(GunTemplates.Pistol, new Vector3(0, 5, 0), Quaternion.Identity)!.GetComponent<Gun>()!;
+        a.engine.Step(1);
+        gun.pixelDestructionRadius = 8;
+        var view = one.GetComponent<SpriteRenderer>()!;
+        Gun.WorldBounds(view, out var min, out var max);
+        var centre = (min + max) / 2;
+        byte Alpha(GameObject m) { var t = m.GetComponent<SpriteRenderer>()!.sprite!.texture; return t.GetPixelSpan()[t.height / 2 * t.width + t.width / 2].a; }
+        var icon = ArtLibrary.Get("monster/spitter").texture;
+        byte iconBefore = icon.GetPixelSpan()[icon.height / 2 * icon.width + icon.width / 2].a;
+        Assert.NotEqual(0, Alpha(one));
+        gun.DestroyPixels(view, centre);
+        Assert.Equal(0, Alpha(one));
+        Assert.NotEqual(0, Alpha(other));
+        Assert.Equal(iconBefore, icon.GetPixelSpan()[icon.height / 2 * icon.width + icon.width / 2].a);
+        Assert.NotSame(one.GetComponent<SpriteRenderer>()!.sprite!.texture, other.GetComponent<SpriteRenderer>()!.sprite!.texture);
+    }
 }

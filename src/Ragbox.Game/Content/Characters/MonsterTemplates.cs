@@ -8,7 +8,9 @@ namespace Ragbox.Game.Content;
 
 /// <summary>
 /// The monsters: a ragdoll head riding a wheeled cart. The spitter has one mouth; the triple has
-/// three muzzles. They roll forward until an enemy is in sight, then stop and spit.
+/// three muzzles. They roll forward until an enemy is in sight, then stop and spit. Each comes
+/// facing either way, and the way it faces is its side, as with the humans: a right-facing
+/// monster fights left-facing humans and monsters, and the other way round.
 /// </summary>
 public static class MonsterTemplates
 {
@@ -32,18 +34,25 @@ public static class MonsterTemplates
         root.AddComponent<ZorbelBullet>();
     });
 
-    /// <summary>A spitting head on a cart.</summary>
-    public static readonly Template Spitter = Monster("Spitter", "monster/spitter", SpitterData, new[] { MachineArt.SpitterMouth }, delay: 1.5f, speed: 0.4f);
-    /// <summary>A three-muzzled head on a cart.</summary>
-    public static readonly Template Triple = Monster("Triple", "monster/triple", TripleData, MachineArt.TripleMuzzles, delay: 2.2f, speed: 0.3f);
+    /// <summary>A spitting head on a cart, of the left-facing side (its button turns it round to face left).</summary>
+    public static readonly Template Spitter = Monster("Spitter", "monster/spitter", SpitterData, new[] { MachineArt.SpitterMouth }, delay: 1.5f, speed: 0.4f, CharacterType.enemy);
+    /// <summary>A three-muzzled head on a cart, of the left-facing side.</summary>
+    public static readonly Template Triple = Monster("Triple", "monster/triple", TripleData, MachineArt.TripleMuzzles, delay: 2.2f, speed: 0.3f, CharacterType.enemy);
+    /// <summary>The spitter of the right-facing side.</summary>
+    public static readonly Template SpitterRight = Monster("Spitter", "monster/spitter", SpitterData, new[] { MachineArt.SpitterMouth }, delay: 1.5f, speed: 0.4f, CharacterType.player);
+    /// <summary>The triple of the right-facing side.</summary>
+    public static readonly Template TripleRight = Monster("Triple", "monster/triple", TripleData, MachineArt.TripleMuzzles, delay: 2.2f, speed: 0.3f, CharacterType.player);
 
-    private static Template Monster(string name, string headArt, CharacterData data, Vector2[] muzzles, float delay, float speed) =>
+    // Each copy paints on pictures of its own: a hole shot into one monster shows on that one only.
+    private static Sprite Own(Sprite s) => ArtLibrary.CopyWithOwnTexture(s);
+
+    private static Template Monster(string name, string headArt, CharacterData data, Vector2[] muzzles, float delay, float speed, CharacterType side) =>
         new(name, root =>
         {
             root.tag = Tags.Player;
             root.layer = Layers.Body;
-            var cartArt = ArtLibrary.Get("monster/cart");
-            var headSprite = ArtLibrary.Get(headArt);
+            var cartArt = Own(ArtLibrary.Get("monster/cart"));
+            var headSprite = Own(ArtLibrary.Get(headArt));
 
             // The head is the character's root segment and brain; the cart hangs from it on a stiff neck.
             GearKit.View(root, headSprite, 14);
@@ -52,7 +61,7 @@ public static class MonsterTemplates
             GearKit.Box(root, headSprite).density = 1f;
             var headMark = root.AddComponent<BodyType>();
             headMark.bodyType = CharBodyType.head;
-            headMark.charType = CharacterType.enemy;
+            headMark.charType = side;
             var brain = root.AddComponent<HeadRagdoll>();
             brain.CharacterData = data;
             brain.bloodPool = DeathTemplates.GooPool;
@@ -77,7 +86,7 @@ public static class MonsterTemplates
             neck.limits = new JointAngleLimits2D { min = 0, max = 0 };
             var cartMark = cart.AddComponent<BodyType>();
             cartMark.bodyType = CharBodyType.lower;
-            cartMark.charType = CharacterType.enemy;
+            cartMark.charType = side;
             cart.AddComponent<BodySegment>().Booldy = MonsterBlood;
 
             float half = cartArt.worldSize.X * 0.32f, down = -cartArt.worldSize.Y * 0.45f;
@@ -85,7 +94,7 @@ public static class MonsterTemplates
             {
                 var wheel = GearKit.Child(cart, "Wheel", new Vector2(x, down));
                 wheel.layer = Layers.Body;
-                GearKit.View(wheel, ArtLibrary.Get("machine/wheel"), 13);
+                GearKit.View(wheel, Own(ArtLibrary.Get("machine/wheel")), 13);
                 wheel.AddComponent<Rigidbody2D>().angularDamping = 0.05f;
                 var wc = wheel.AddComponent<CircleCollider2D>();
                 wc.radius = MachineArt.WheelRadius;
@@ -95,7 +104,7 @@ public static class MonsterTemplates
                 axle.connectedBody = cartBody;
                 var wm = wheel.AddComponent<BodyType>();
                 wm.bodyType = CharBodyType.foot;
-                wm.charType = CharacterType.enemy;
+                wm.charType = side;
                 wheel.AddComponent<BodySegment>().Booldy = MonsterBlood;
             }
 
@@ -110,7 +119,7 @@ public static class MonsterTemplates
                 // Each muzzle leans a little so a volley fans out; the first (which aims) only a little upwards.
                 m.transform.localRotation = MathUtil.FromEuler(0, 0, (i - (muzzles.Length - 1) * 0.5f) * -5f);
                 var mark = m.AddComponent<BodyType>();
-                mark.charType = CharacterType.enemy;
+                mark.charType = side;
                 shoot.headTransform.Add(m.transform);
             }
             var mover = root.AddComponent<PlomboMovement>();
@@ -133,12 +142,39 @@ public static class MonsterTemplates
     });
 
     /// <summary>
-    /// Puts the monsters on the humans page, after the people. They are of the left-facing side,
-    /// so they come in turned round, towards the right-facing fighters they spit at.
+    /// Puts the monsters on the humans page, after the people, each facing right ("Spitter &gt;")
+    /// and facing left ("&lt; Spitter"); the left-facing ones come in turned round.
     /// </summary>
     public static void Register()
     {
-        SpawnCatalog.Add("Humans", new SpawnEntry { label = "< Spitter", template = Spitter, cost = 80, icon = () => ArtLibrary.Get("monster/spitter"), facingLeft = true });
-        SpawnCatalog.Add("Humans", new SpawnEntry { label = "< Triple", template = Triple, cost = 120, icon = () => ArtLibrary.Get("monster/triple"), facingLeft = true });
+        SpawnCatalog.Add("Humans", new SpawnEntry { label = "Spitter >", template = SpitterRight, cost = 80, icon = () => ArtLibrary.Get("monster/spitter") });
+        SpawnCatalog.Add("Humans", new SpawnEntry { label = "< Spitter", template = Spitter, cost = 80, icon = () => Mirrored("monster/spitter"), facingLeft = true });
+        SpawnCatalog.Add("Humans", new SpawnEntry { label = "Triple >", template = TripleRight, cost = 120, icon = () => ArtLibrary.Get("monster/triple") });
+        SpawnCatalog.Add("Humans", new SpawnEntry { label = "< Triple", template = Triple, cost = 120, icon = () => Mirrored("monster/triple"), facingLeft = true });
+    }
+
+    private static readonly Dictionary<string, Sprite> mirroredIcons = new();
+
+    // The button of a left-facing monster shows it facing left.
+    private static Sprite Mirrored(string art)
+    {
+        lock (mirroredIcons)
+        {
+            if (mirroredIcons.TryGetValue(art, out var icon)) return icon;
+            var src = ArtLibrary.Get(art);
+            var st = src.texture;
+            var t = new Texture2D(st.width, st.height) { name = st.name + " (left)", filterMode = FilterMode.Point };
+            var a = st.GetPixelSpan();
+            var d = t.GetPixelSpan();
+            int w = st.width;
+            for (int y = 0; y < st.height; y++)
+                for (int x = 0; x < w; x++)
+                    d[y * w + x] = a[y * w + (w - 1 - x)];
+            t.Apply();
+            var r = src.rect;
+            icon = Sprite.Create(t, new RectInt(w - r.x - r.width, r.y, r.width, r.height), new Vector2(1 - src.pivot.X, src.pivot.Y), src.pixelsPerUnit);
+            mirroredIcons[art] = icon;
+            return icon;
+        }
     }
 }
