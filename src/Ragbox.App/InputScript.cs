@@ -27,17 +27,33 @@ namespace Ragbox.App;
 /// </summary>
 public sealed class InputScript : IInputSource
 {
-    private enum Kind { Move, Down, Up, Wheel, KeyDown, KeyUp, KeyTap, TouchDown, TouchMove, TouchUp }
+    private enum Kind : byte { Move, Down, Up, Wheel, KeyDown, KeyUp, KeyTap, TouchDown, TouchMove, TouchUp, Drag }
 
-    private readonly record struct Event(int frame, Kind kind, Vector2 pos, int arg, float amount);
+    // One line's worth of input. A drag is one record for all its moves (from pos to to over
+    // steps frames, starting at frame), so a long drag costs no more memory than a click.
+    private readonly record struct Event(int frame, int seq, Kind kind, Vector2 pos, int arg, float amount, Vector2 to = default, int steps = 0)
+    {
+        public int lastFrame => kind == Kind.Drag ? frame + steps - 1 : frame;
+    }
 
     /// <summary>The last frame a script may name (about 4.6 hours at 60 frames a second).</summary>
     public const int MaxFrame = 1_000_000;
-    /// <summary>The longest drag, in frames (a minute at 60 frames a second); each of its frames is an event.</summary>
+    /// <summary>The longest drag, in frames (a minute at 60 frames a second).</summary>
     public const int MaxDragFrames = 3600;
+    /// <summary>Most events a script may hold; with the line length cap this bounds the memory a script takes.</summary>
+    public const int MaxEvents = 1_000_000;
+    /// <summary>Longest line, in characters.</summary>
+    public const int MaxLineLength = 1000;
+    /// <summary>Largest screen coordinate, either way, in pixels (windows are at most 8192 wide).</summary>
+    public const float MaxCoordinate = 100_000;
+    /// <summary>Largest wheel movement of one event, in notches.</summary>
+    public const float MaxWheel = 1000;
+    /// <summary>Highest finger number.</summary>
+    public const int MaxTouchId = 9999;
 
-    private readonly List<Event> events;
-    private int next, frame;
+    private readonly Event[] instants, drags;
+    private readonly List<Event> active = new();
+    private int next, nextDrag, frame;
     private Vector2 pointer;
     private readonly bool[] buttons = new bool[3], pressedNow = new bool[3];
     private readonly int[] taps = new int[3];
@@ -47,55 +63,91 @@ public sealed class InputScript : IInputSource
 
     private InputScript(List<Event> events)
     {
-        // Stable: events of one frame keep their line order.
-        this.events = events.Select((e, i) => (e, i)).OrderBy(p => p.e.frame).ThenBy(p => p.i).Select(p => p.e).ToList();
+        // Events of one frame keep their order in the script (seq is unique, so the sort is stable).
+        instants = events.Where(e => e.kind != Kind.Drag).ToArray();
+        drags = events.Where(e => e.kind == Kind.Drag).ToArray();
+        Comparison<Event> order = (a, b) => a.frame != b.frame ? a.frame.CompareTo(b.frame) : a.seq.CompareTo(b.seq);
+        Array.Sort(instants, order);
+        Array.Sort(drags, order);
+        eventCount = instants.Length + drags.Sum(d => (long)d.steps);
+        lastFrame = Math.Max(instants.Length > 0 ? instants[^1].frame : 0, drags.Length > 0 ? drags.Max(d => d.lastFrame) : 0);
     }
 
     /// <summary>Number of events (a drag counts as its moves, press and release).</summary>
-    public int eventCount => events.Count;
+    public long eventCount { get; }
 
     /// <summary>The last frame an event happens on.</summary>
-    public int lastFrame => events.Count > 0 ? events[^1].frame : 0;
+    public int lastFrame { get; }
 
-    /// <summary>Reads a script file; on failure <paramref name="error"/> names the line and the problem.</summary>
+    /// <summary>
+    /// Reads a script file, a line at a time (a pipe works too); on failure <paramref name="error"/>
+    /// names the file and line and quotes what is wrong, escaped.
+    /// </summary>
     public static InputScript? Load(string path, out string error)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e)
+        if (string.IsNullOrWhiteSpace(path))
         {
-            error = $"input script '{path}' could not be read: {e.Message}";
+            error = "--input: the script path is empty";
             return null;
         }
-        return Parse(text, path, out error);
+        var kind = FileProbe.Kind(path);
+        if (kind == FileKind.Directory)
+        {
+            error = $"input script '{Escape(path)}' is a folder, not a script file";
+            return null;
+        }
+        try
+        {
+            using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+            return Read(reader, path, out error);
+        }
+        catch (Exception e)
+        {
+            string why = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "there is no such file",
+                UnauthorizedAccessException => "permission denied",
+                _ => Escape(e.Message),
+            };
+            error = $"input script '{Escape(path)}' could not be read: {why}";
+            return null;
+        }
     }
 
     /// <summary>Parses script text; <paramref name="source"/> names it in error messages.</summary>
-    public static InputScript? Parse(string text, string source, out string error)
+    public static InputScript? Parse(string text, string source, out string error) =>
+        Read(new StringReader(text), source, out error);
+
+    private static InputScript? Read(TextReader reader, string source, out string error)
     {
         var list = new List<Event>();
-        int frame = 1, lineNo = 0;
+        var lines = new ScriptLines(reader, MaxLineLength);
+        int frame = 1;
         error = "";
-        foreach (var rawLine in text.Split('\n'))
+        string Where() => $"input script '{Escape(source)}' line {lines.number}";
+        while (lines.Next(out var line, out bool tooLong))
         {
-            lineNo++;
-            var line = rawLine;
+            if (tooLong)
+            {
+                error = $"{Where()}: longer than {MaxLineLength} characters (starts '{Escape(line)}')";
+                return null;
+            }
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (w.Length == 0) continue;
             int i = 0;
-            string Where() => $"input script '{source}' line {lineNo}";
             if (w[0].Equals("frame", StringComparison.OrdinalIgnoreCase))
             {
                 if (w.Length < 3 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) || frame < 1 || frame > MaxFrame)
                 {
-                    error = $"{Where()}: expected 'frame N ACTION ...' with N from 1 to {MaxFrame}";
+                    error = $"{Where()}: expected 'frame N ACTION ...' with N from 1 to {MaxFrame} (got '{Escape(line.Trim())}')";
                     return null;
                 }
                 i = 2;
             }
             string? problem = ParseAction(w, i, frame, list);
+            if (problem is null && list.Count > MaxEvents) problem = $"more than {MaxEvents} events; split the script";
             if (problem is not null)
             {
                 error = $"{Where()}: {problem}";
@@ -109,14 +161,19 @@ public sealed class InputScript : IInputSource
     {
         string action = w[i].ToLowerInvariant();
         int argc = w.Length - i - 1;
-        bool Num(int k, out float v) => float.TryParse(w[i + k], NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+        string Got() => $" (got '{Escape(string.Join(' ', w.Skip(i)))}')";
+        // Finite and on (or near) the screen: NaN, infinities and 3e38 would poison the simulation.
+        bool Coord(int k, out float v) => float.TryParse(w[i + k], NumberStyles.Float, CultureInfo.InvariantCulture, out v)
+            && float.IsFinite(v) && MathF.Abs(v) <= MaxCoordinate;
+        const string coords = "finite numbers from -100000 to 100000";
         int Button(int k) => argc < k ? 0 : w[i + k].ToLowerInvariant() switch { "left" => 0, "right" => 1, "middle" => 2, _ => -1 };
+        void Add(int f, Kind kind, Vector2 pos = default, int arg = 0, float amount = 0) => list.Add(new Event(f, list.Count, kind, pos, arg, amount));
         switch (action)
         {
             case "move":
             {
-                if (argc != 2 || !Num(1, out float x) || !Num(2, out float y)) return "'move' needs X Y";
-                list.Add(new Event(frame, Kind.Move, new Vector2(x, y), 0, 0));
+                if (argc != 2 || !Coord(1, out float x) || !Coord(2, out float y)) return $"'move' needs X Y, {coords}{Got()}";
+                Add(frame, Kind.Move, new Vector2(x, y));
                 return null;
             }
             case "down":
@@ -125,60 +182,82 @@ public sealed class InputScript : IInputSource
             case "tap":
             {
                 int b = Button(1);
-                if (argc > 1 || b < 0) return $"'{action}' takes an optional button: left, right or middle";
-                if (action != "up") list.Add(new Event(frame, Kind.Down, default, b, 0));
-                if (action != "down") list.Add(new Event(action == "click" ? frame + 2 : frame, Kind.Up, default, b, 0));
+                if (argc > 1 || b < 0) return $"'{action}' takes an optional button: left, right or middle{Got()}";
+                if (action != "up") Add(frame, Kind.Down, arg: b);
                 // A tap's down and up fall in one frame: the source reports it as a tap, not as held.
+                if (action != "down") Add(action == "click" ? frame + 2 : frame, Kind.Up, arg: b);
                 return null;
             }
             case "drag":
             {
-                if (argc is < 5 or > 6 || !Num(1, out float x0) || !Num(2, out float y0) || !Num(3, out float x1) || !Num(4, out float y1)
+                if (argc is < 5 or > 6 || !Coord(1, out float x0) || !Coord(2, out float y0) || !Coord(3, out float x1) || !Coord(4, out float y1)
                     || !int.TryParse(w[i + 5], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxDragFrames)
-                    return $"'drag' needs X1 Y1 X2 Y2 FRAMES [button], FRAMES from 1 to {MaxDragFrames}";
+                    return $"'drag' needs X1 Y1 X2 Y2 FRAMES [button], {coords} and FRAMES from 1 to {MaxDragFrames}{Got()}";
                 int b = Button(6);
-                if (b < 0) return "'drag' button must be left, right or middle";
-                list.Add(new Event(frame, Kind.Move, new Vector2(x0, y0), 0, 0));
-                list.Add(new Event(frame, Kind.Down, default, b, 0));
-                for (int k = 1; k <= n; k++)
-                    list.Add(new Event(frame + k, Kind.Move, Vector2.Lerp(new(x0, y0), new(x1, y1), k / (float)n), 0, 0));
-                list.Add(new Event(frame + n + 1, Kind.Up, default, b, 0));
+                if (b < 0) return $"'drag' button must be left, right or middle{Got()}";
+                Add(frame, Kind.Move, new Vector2(x0, y0));
+                Add(frame, Kind.Down, arg: b);
+                list.Add(new Event(frame + 1, list.Count, Kind.Drag, new Vector2(x0, y0), 0, 0, new Vector2(x1, y1), n));
+                Add(frame + n + 1, Kind.Up, arg: b);
                 return null;
             }
             case "wheel":
             {
-                if (argc != 1 || !Num(1, out float d)) return "'wheel' needs an amount";
-                list.Add(new Event(frame, Kind.Wheel, default, 0, d));
+                if (argc != 1 || !float.TryParse(w[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float d) || !float.IsFinite(d) || MathF.Abs(d) > MaxWheel)
+                    return $"'wheel' needs an amount from -{MaxWheel} to {MaxWheel}{Got()}";
+                Add(frame, Kind.Wheel, amount: d);
                 return null;
             }
             case "key":
             {
-                if (argc != 2) return "'key' needs NAME down|up|tap";
-                if (!TryKey(w[i + 1], out var key)) return $"unknown key '{w[i + 1]}'";
-                var kind = w[i + 2].ToLowerInvariant() switch { "down" => Kind.KeyDown, "up" => Kind.KeyUp, "tap" => Kind.KeyTap, _ => (Kind)(-1) };
-                if (kind < 0) return $"'key' wants down, up or tap (got '{w[i + 2]}')";
-                list.Add(new Event(frame, kind, default, (int)key, 0));
+                if (argc != 2) return $"'key' needs NAME down|up|tap{Got()}";
+                if (!TryKey(w[i + 1], out var key)) return $"unknown key '{Escape(w[i + 1])}'";
+                var kind = w[i + 2].ToLowerInvariant() switch { "down" => Kind.KeyDown, "up" => Kind.KeyUp, "tap" => Kind.KeyTap, _ => (Kind)255 };
+                if (kind == (Kind)255) return $"'key' wants down, up or tap (got '{Escape(w[i + 2])}')";
+                Add(frame, kind, arg: (int)key);
                 return null;
             }
             case "touch":
             {
-                if (argc < 2 || !int.TryParse(w[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id))
-                    return "'touch' needs ID down|move X Y, or ID up";
+                if (argc < 2 || !int.TryParse(w[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id > MaxTouchId)
+                    return $"'touch' needs ID down|move X Y, or ID up, with ID from 0 to {MaxTouchId}{Got()}";
                 string what = w[i + 2].ToLowerInvariant();
                 if (what == "up")
                 {
-                    if (argc != 2) return "'touch ID up' takes nothing more";
-                    list.Add(new Event(frame, Kind.TouchUp, default, id, 0));
+                    if (argc != 2) return $"'touch ID up' takes nothing more{Got()}";
+                    Add(frame, Kind.TouchUp, arg: id);
                     return null;
                 }
-                if (what is not ("down" or "move")) return $"'touch' wants down, move or up (got '{w[i + 2]}')";
-                if (argc != 4 || !Num(3, out float x) || !Num(4, out float y)) return $"'touch ID {what}' needs X Y";
-                list.Add(new Event(frame, what == "down" ? Kind.TouchDown : Kind.TouchMove, new Vector2(x, y), id, 0));
+                if (what is not ("down" or "move")) return $"'touch' wants down, move or up (got '{Escape(w[i + 2])}')";
+                if (argc != 4 || !Coord(3, out float x) || !Coord(4, out float y)) return $"'touch ID {what}' needs X Y, {coords}{Got()}";
+                Add(frame, what == "down" ? Kind.TouchDown : Kind.TouchMove, new Vector2(x, y), id);
                 return null;
             }
             default:
-                return $"unknown action '{w[i]}' (move, down, up, click, tap, drag, wheel, key, touch)";
+                return $"unknown action '{Escape(w[i])}' (move, down, up, click, tap, drag, wheel, key, touch)";
         }
+    }
+
+    /// <summary>
+    /// The text as it may be shown on a terminal: control and formatting characters (escape
+    /// sequences, bidirectional overrides) and undecodable bytes written as \xNN or \uNNNN, cut
+    /// after 60 characters.
+    /// </summary>
+    public static string Escape(string text)
+    {
+        const int Limit = 60;
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, Limit) + 8);
+        foreach (char c in text)
+        {
+            if (sb.Length >= Limit) { sb.Append('…'); break; }
+            if (c == '\\') sb.Append(@"\\");
+            else if (c < 0x20 || c is >= '\u007f' and <= '\u009f') sb.Append($"\\x{(int)c:X2}");
+            else if (char.IsSurrogate(c) || c == '\uFFFD' || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format
+                     or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned)
+                sb.Append($"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     private static bool TryKey(string name, out KeyCode key)
@@ -195,7 +274,23 @@ public sealed class InputScript : IInputSource
         tapped.Clear();
         Array.Clear(taps);
         Array.Clear(pressedNow);
-        for (; next < events.Count && events[next].frame <= frame; next++) Apply(events[next]);
+        // Drags whose moves begin now join the playing ones (kept in script order); finished ones leave.
+        for (; nextDrag < drags.Length && drags[nextDrag].frame <= frame; nextDrag++)
+        {
+            int at = active.Count;
+            while (at > 0 && active[at - 1].seq > drags[nextDrag].seq) at--;
+            active.Insert(at, drags[nextDrag]);
+        }
+        for (int d = active.Count - 1; d >= 0; d--)
+            if (active[d].lastFrame < frame) active.RemoveAt(d);
+        // This frame's events and the playing drags' moves, merged in script order.
+        int a = 0;
+        for (; next < instants.Length && instants[next].frame <= frame; next++)
+        {
+            for (; a < active.Count && active[a].seq < instants[next].seq; a++) Apply(active[a]);
+            Apply(instants[next]);
+        }
+        for (; a < active.Count; a++) Apply(active[a]);
         raw.pointer = pointer;
         for (int b = 0; b < 3; b++) { raw.buttons[b] = buttons[b]; raw.taps[b] = taps[b]; }
         raw.scroll = scroll;
@@ -213,6 +308,7 @@ public sealed class InputScript : IInputSource
         switch (e.kind)
         {
             case Kind.Move: pointer = e.pos; break;
+            case Kind.Drag: pointer = Vector2.Lerp(e.pos, e.to, (frame - e.frame + 1) / (float)e.steps); break;
             case Kind.Down:
                 if (!buttons[e.arg]) pressedNow[e.arg] = true;
                 buttons[e.arg] = true;

@@ -1,3 +1,5 @@
+using Ragbox.Engine;
+
 namespace Ragbox.EndToEnd.Tests;
 
 /// <summary>The App's command line, run as a real process (no display needed).</summary>
@@ -15,6 +17,9 @@ public class CommandLineTests
     [InlineData("unknown scene 'Nowhere'", "--headless", "--frames", "1", "--scene", "Nowhere")]
     [InlineData("could not be read", "--headless", "--input", "/nonexistent/script.txt")]
     [InlineData("is not a usable file path", "--headless", "--settings", "")]
+    [InlineData("--settings: the folder of '/nonexistent/dir/s.json' does not exist", "--headless", "--settings", "/nonexistent/dir/s.json")]
+    [InlineData("--input: the script path is empty", "--headless", "--input", "")]
+    [InlineData("input script '/' is a folder, not a script file", "--headless", "--input", "/")]
     public void Bad_command_lines_exit_2_with_a_message(string message, params string[] args)
     {
         var r = AppProcess.Run(null, Timeout, args);
@@ -101,5 +106,16 @@ public class CommandLineTests
         var r = AppProcess.Run(null, Timeout, "--frames", "2");
         Assert.Equal(1, r.exitCode);
         Assert.Contains("--headless", r.stderr);
+    }
+
+    [Fact]
+    public void Settings_at_dev_null_are_kept_nowhere_and_the_device_is_left_alone()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var r = AppProcess.Run(null, Timeout, "--headless", "--frames", "5", "--settings", "/dev/null");
+        Assert.Equal(0, r.exitCode);
+        Assert.Single(r.stderr.Split('\n'), l => l.Contains("'/dev/null' is a character device, not a settings file"));
+        Assert.Equal(FileKind.CharacterDevice, FileProbe.Kind("/dev/null"));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries("/dev"), e => Path.GetFileName(e).StartsWith("null.") || e.EndsWith(".log"));
     }
 }

@@ -13,17 +13,68 @@ public class InputScriptTests
     [InlineData("# c\n\nmove 1", "line 3: 'move' needs X Y")]
     [InlineData("frame 2 down sideways", "'down' takes an optional button")]
     [InlineData("frame 2 drag 1 2 3 4 0", "'drag' needs X1 Y1 X2 Y2 FRAMES")]
-    [InlineData("frame 1 drag 0 0 10 10 2000000000", "'drag' needs X1 Y1 X2 Y2 FRAMES [button], FRAMES from 1 to")]
+    [InlineData("frame 1 drag 0 0 10 10 2000000000", "FRAMES from 1 to 3600 (got 'drag 0 0 10 10 2000000000')")]
     [InlineData("frame 2147483647 click", "line 1: expected 'frame N ACTION")]
     [InlineData("frame 2 key hyperspace down", "unknown key 'hyperspace'")]
     [InlineData("frame 2 key 32 down", "unknown key '32'")]
     [InlineData("frame 2 key a hold", "'key' wants down, up or tap")]
     [InlineData("frame 2 touch 1 down 5", "'touch ID down' needs X Y")]
     [InlineData("frame 2 wave", "unknown action 'wave'")]
+    [InlineData("frame 2 move NaN 5", "'move' needs X Y, finite numbers from -100000 to 100000 (got 'move NaN 5')")]
+    [InlineData("frame 2 move 5 Infinity", "(got 'move 5 Infinity')")]
+    [InlineData("frame 2 move 3e38 1", "(got 'move 3e38 1')")]
+    [InlineData("frame 2 drag 0 0 1e6 0 10", "(got 'drag 0 0 1e6 0 10')")]
+    [InlineData("frame 2 touch 1 down -Infinity 0", "'touch ID down' needs X Y")]
+    [InlineData("frame 2 touch -1 up", "with ID from 0 to")]
+    [InlineData("frame 2 wheel NaN", "'wheel' needs an amount")]
+    [InlineData("frame 2 wheel 1e9", "'wheel' needs an amount")]
+    [InlineData("frame 2 \u001b[31mred", "unknown action '\\x1B[31mred'")]
+    [InlineData("frame 2 key \u202Eevil down", "unknown key '\\u202Eevil'")]
+    [InlineData("frame 2 move \u0000 1", "(got 'move \\x00 1')")]
     public void Bad_lines_are_reported_with_their_number(string text, string message)
     {
         Assert.Null(InputScript.Parse(text, "s", out var error));
         Assert.Contains(message, error);
+        Assert.StartsWith("input script 's' line ", error);
+        Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u202E');
+    }
+
+    [Fact]
+    public void A_line_without_end_is_cut_off_with_a_message()
+    {
+        Assert.Null(InputScript.Parse("# fine\n" + new string('\0', 10_000_000), "junk", out var error));
+        Assert.StartsWith("input script 'junk' line 2: longer than 1000 characters (starts '\\x00\\x00", error);
+        Assert.True(error.Length < 200, error);
+    }
+
+    [Fact]
+    public void Long_drags_take_the_memory_of_their_lines_not_of_their_moves()
+    {
+        // 0.7 MB of minute-long drags: 20,000 lines, 72 million moves if each were stored.
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < 20_000; i++) text.Append("frame ").Append(1 + i * 50).Append(" drag 0 0 1000 1000 3600\n");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var script = InputScript.Parse(text.ToString(), "long", out var error);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(script is not null, error);
+        Assert.Equal(20_000L * 3603, script.eventCount);
+        Assert.True(allocated < 64 << 20, $"{allocated >> 20} MB for the script");
+    }
+
+    [Fact]
+    public void Overlapping_drags_and_events_play_in_script_order_frame_by_frame()
+    {
+        // Two drags overlap on frames 3 and 4; within a frame the later line wins the pointer.
+        var script = InputScript.Parse("frame 2 drag 0 0 40 0 4\nframe 3 drag 100 100 100 300 2\nframe 4 move 7 7\nframe 5 move 9 9", "s", out var error);
+        Assert.True(script is not null, error);
+        using var engine = new Ragbox.Engine.Engine(inputSource: script);
+        var seen = new List<string>();
+        for (int f = 1; f <= 8; f++)
+        {
+            engine.Tick(1f / 60f);
+            seen.Add($"{engine.input.mousePosition.X},{engine.input.mousePosition.Y}");
+        }
+        Assert.Equal(new[] { "0,0", "0,0", "100,100", "7,7", "9,9", "40,0", "40,0", "40,0" }, seen);
     }
 
     [Fact]
