@@ -31,6 +31,45 @@ public class GameSceneTests : IDisposable
         engine.Step(2);
     }
 
+    [Fact]
+    public void The_scene_shared_objects_belong_to_their_scene_and_engine()
+    {
+        Assert.NotNull(SpawnManager.instance);
+        Assert.NotNull(ActiveItemController.Instance);
+        Assert.NotNull(cameraMovement.instance);
+
+        // Another engine on another thread sees none of them, and registers its own unseen here.
+        SpawnManager? seenThere = null, registeredThere = null;
+        var other = new Thread(() =>
+        {
+            using var e = new GameEngine();
+            seenThere = SpawnManager.instance;
+            registeredThere = new GameObject("Other").AddComponent<SpawnManager>();
+            e.Step(1);
+            Assert.Same(registeredThere, SpawnManager.instance);
+        });
+        other.Start();
+        other.Join();
+        Assert.Null(seenThere);
+        Assert.NotNull(registeredThere);
+        Assert.NotSame(registeredThere, SpawnManager.instance);
+
+        // A scene without them leaves none behind.
+        var stale = SpawnManager.instance!;
+        SceneManager.Register("Empty", _ => { });
+        engine.LoadSceneNow("Empty");
+        Assert.Null(SpawnManager.instance);
+        Assert.Null(ActiveItemController.Instance);
+        Assert.Null(cameraMovement.instance);
+        Assert.Null(SceneManager.GetActiveScene().GetShared<ICameraHold>());
+
+        // Loading the sandbox again gives fresh ones.
+        engine.LoadSceneNow(GameScene.Name);
+        engine.Step(2);
+        Assert.NotNull(SpawnManager.instance);
+        Assert.NotSame(stale, SpawnManager.instance);
+    }
+
     [Theory]
     [InlineData("Crate")]
     [InlineData("Rifle")]

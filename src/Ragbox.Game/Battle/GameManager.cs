@@ -8,8 +8,12 @@ namespace Ragbox.Game.Battle;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    /// <summary>The scene's manager.</summary>
-    public static GameManager? Instance;
+    /// <summary>The scene's manager (the first one wins). Kept by the scene: a scene load starts without one.</summary>
+    public static GameManager? Instance
+    {
+        get => SceneManager.GetActiveScene().GetShared<GameManager>();
+        set => SceneManager.GetActiveScene().SetShared(value);
+    }
     /// <summary>The player's gold.</summary>
     public float gold;
     /// <summary>Battle scene: spawned fighters get a combat controller, enemy items cannot be moved.</summary>

@@ -11,8 +11,12 @@ namespace Ragbox.Game.Items;
 /// </summary>
 public sealed class ActiveItemController : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    /// <summary>The single live controller (the first one wins).</summary>
-    public static ActiveItemController? Instance;
+    /// <summary>The single live controller (the first one wins). Kept by the scene: a scene load starts without one.</summary>
+    public static ActiveItemController? Instance
+    {
+        get => SceneManager.GetActiveScene().GetShared<ActiveItemController>();
+        set => SceneManager.GetActiveScene().SetShared(value);
+    }
     /// <summary>The activity panel.</summary>
     public ActivityUIController? uIController;
     /// <summary>The current item or character.</summary>

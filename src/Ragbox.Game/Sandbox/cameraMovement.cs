@@ -11,7 +11,7 @@ namespace Ragbox.Game.Sandbox;
 /// </summary>
 public sealed class cameraMovement : Behaviour, ICameraHold
 {
-    /// <summary>The camera controller that started last in this scene.</summary>
+    /// <summary>The camera controller that started last, also the scene's <see cref="ICameraHold"/>. Kept by the scene: a scene load starts without one.</summary>
     public static cameraMovement? instance
     {
         get => SceneManager.GetActiveScene().GetShared<cameraMovement>();
