@@ -240,4 +240,85 @@ public class FightTests
         Assert.Equal(iconBefore, icon.GetPixelSpan()[icon.height / 2 * icon.width + icon.width / 2].a);
         Assert.NotSame(one.GetComponent<SpriteRenderer>()!.sprite!.texture, other.GetComponent<SpriteRenderer>()!.sprite!.texture);
     }
+
+    [Theory]
+    [InlineData("Sword")]
+    [InlineData("Axe")]
+    [InlineData("Spear")]
+    [InlineData("")] // bare fists
+    public void Told_to_fight_a_human_swings_his_blade_or_fist_at_the_enemy_in_reach_and_stop_ends_it(string weapon)
+    {
+        using var a = new Arena();
+        var fighter = a.Drop(Civilian(false), new Vector2(0, 1.2f));
+        var enemy = a.Drop(Civilian(true), new Vector2(weapon == "" ? 0.85f : 1.25f, 1.2f));
+        a.Seconds(1);
+        if (weapon != "") a.Arm(fighter, MeleeTemplates.All.First(m => m.label == weapon).template);
+        var living = Arena.Brain(fighter).GetComponent<ActiveLiving>()!;
+        Assert.True(living.FightsHandToHand());
+        living.Sit();
+        a.Seconds(5);
+        var victim = Arena.Brain(enemy);
+        Assert.True(victim.CurrentHealth < 100, $"the {(weapon == "" ? "fist" : weapon)} never hurt him");
+        Assert.Equal(100, Arena.Brain(fighter).CurrentHealth);
+
+        living.CleanAnim(); // the panel's Stop
+        a.Seconds(1.2f);
+        float after = victim.CurrentHealth;
+        a.Seconds(3);
+        Assert.InRange(victim.CurrentHealth, after, 100);
+    }
+
+    [Theory]
+    // what he holds, whether a foe stands in front of him, whether he stands ready
+    [InlineData("Rifle", true, true)]
+    [InlineData("Rifle", false, false)]
+    [InlineData("Spear", true, true)]
+    [InlineData("Axe", true, true)]
+    [InlineData("Sword", false, false)]
+    public void An_armed_fighter_facing_a_foe_stands_ready_with_a_blade_held_forward_not_up(string weapon, bool foe, bool ready)
+    {
+        using var a = new Arena();
+        var fighter = a.Drop(Civilian(true), new Vector2(3, 1.2f));
+        if (foe) a.Drop(Civilian(false), new Vector2(-1, 1.2f));
+        a.Seconds(1);
+        var template = weapon == "Rifle" ? GunTemplates.Rifle : MeleeTemplates.All.First(m => m.label == weapon).template;
+        var held = a.Arm(fighter, template);
+        a.Seconds(1.5f);
+        float arm = -MathUtil.DeltaAngle(0, Arena.Part(fighter, "ArmF").rigidbody2D!.rotation); // facing left: forward is clockwise
+        if (!ready) { Assert.InRange(arm, -20f, 20f); return; }
+        if (weapon == "Rifle") { Assert.InRange(arm, 70f, 110f); return; }
+        Assert.InRange(arm, ActiveLiving.GuardAngle - 15, ActiveLiving.GuardAngle + 15);
+        // The blade points ahead of him, up to straight up, never back over his face.
+        var drawn = Vector2.TransformNormal(Vector2.UnitX, held.transform.worldMatrix2D);
+        float up = MathF.Atan2(drawn.Y, -drawn.X) * 180 / MathF.PI;
+        Assert.InRange(up, 0f, 95f);
+    }
+
+    [Fact]
+    public void A_gunman_whose_target_is_gone_stops_firing_after_a_moment_and_stop_ends_his_fire()
+    {
+        using var a = new Arena();
+        var gunman = a.Drop(Civilian(false), new Vector2(-2, 1.2f));
+        var target = a.Drop(Civilian(true), new Vector2(4, 1.2f));
+        a.Seconds(1);
+        var gun = a.Arm(gunman, GunTemplates.Rifle).GetComponent<Gun>()!;
+        var living = Arena.Brain(gunman).GetComponent<ActiveLiving>()!;
+        living.Sit();
+        bool Fires(float seconds)
+        {
+            for (int i = 0; i < seconds * 60; i++) { a.engine.Step(1); if (!gun.canShoot) return true; }
+            return false;
+        }
+        Assert.True(Fires(1));
+        EngineObject.Destroy(target);
+        a.Seconds(ActiveLiving.TargetMemory + 0.5f);
+        Assert.False(Fires(1.5f));
+        // A new foe, and he fires again; Stop ends it.
+        a.Drop(Civilian(true), new Vector2(4, 1.2f));
+        Assert.True(Fires(1.5f));
+        living.CleanAnim();
+        a.Seconds(0.5f);
+        Assert.False(Fires(2));
+        Assert.False(living.IsAutoFire);
+    }
 }

@@ -7,6 +7,11 @@ namespace Ragbox.Game.Characters;
 /// Makes a character selectable and commandable like an item (its brain adds it at start):
 /// freezing, gravity, flipping and removal act on the root; walk, aim, shoot and slash drive
 /// the animator's "Forward", "Shoot" and "Swing".
+///
+/// <para>A human fights with what he holds. Armed and facing an opponent he stands ready: a gun
+/// raised, a blade held up in front. Told to shoot, he fires a gun while he has a target (and
+/// for a moment after it is gone), and swings a blade or his fist at an opponent in reach.
+/// Stop ends it.</para>
 /// </summary>
 public class ActiveLiving : ActiveItem, IActiveLiving
 {
@@ -21,6 +26,36 @@ public class ActiveLiving : ActiveItem, IActiveLiving
 
     /// <summary>Whether the character uses its held weapon every frame.</summary>
     public bool IsAutoFire => isAutoFire;
+
+    /// <summary>How far in front an opponent makes an armed fighter stand ready.</summary>
+    public const float ReadyRange = 9f;
+    /// <summary>How far a gunman looks for a target.</summary>
+    public const float SightRange = 30f;
+    /// <summary>Seconds a gunman keeps firing after his target is gone (or from the order, with none in sight).</summary>
+    public const float TargetMemory = 1.5f;
+    /// <summary>How close (from his chest) an opponent must be for a blade's swing, and for a fist's.</summary>
+    public const float BladeReach = 1.5f, FistReach = 0.95f;
+    /// <summary>The front arm's angle, degrees forward from hanging, that holds a blade ready.</summary>
+    public const float GuardAngle = 30f;
+
+    private HumanPose? pose;
+    private HeadRagdoll? brain;
+    private bool aimAsked, aimShown;
+    private float senseTimer, lastSeen = float.NegativeInfinity, firingSince;
+    private float opponentAt = float.PositiveInfinity;
+
+    /// <summary>How far in front the nearest opponent was at the last look (+∞ for none).</summary>
+    public float OpponentDistance => opponentAt;
+
+    /// <summary>What the character holds in his front hand, or null for bare hands.</summary>
+    public ActiveItem? Held() => transform.childCount > 1 ? transform.GetChild(1).gameObject.GetComponentInChildren<ActiveItem>() : null;
+
+    /// <summary>Whether what he holds is a blade (or nothing): his "Shoot" is then an attack.</summary>
+    public bool FightsHandToHand()
+    {
+        var held = Held();
+        return held is null || held.GetComponentInChildren<Weapons.Sword>() is not null;
+    }
     /// <summary>Whether a slash is in progress.</summary>
     public bool IsSlashing => isSlashing;
 
@@ -28,41 +63,120 @@ public class ActiveLiving : ActiveItem, IActiveLiving
     public override void Start()
     {
         anim = GetComponentInParent<Animator>() ?? GetComponentInChildren<Animator>();
+        pose = GetComponentInParent<HumanPose>();
+        brain = GetComponent<HeadRagdoll>();
     }
 
     /// <inheritdoc/>
     public override void Update()
     {
+        if (pose is null || brain is null) { UseHeld(); return; }
+        if (brain.isDead) { pose.guard = 0; return; }
+        var held = Held();
+        bool gun = held is Weapons.Gun;
+        bool blade = !gun && held is not null && held.GetComponentInChildren<Weapons.Sword>() is not null;
+        if (held is not null || isAutoFire) Sense();
+        else opponentAt = float.PositiveInfinity;
+        bool facingFoe = opponentAt <= ReadyRange;
+
+        // The stance: a gun raised, a blade held up in front, while he faces a foe or is told to fight.
+        pose.guard = blade && (facingFoe || isAutoFire) ? GuardAngle : 0;
+        SetAim(aimAsked || (gun && (facingFoe || isAutoFire)));
+
         if (!isAutoFire) return;
-        var item = transform.childCount > 1 ? transform.GetChild(1).gameObject.GetComponentInChildren<ActiveItem>() : null;
+        float now = Time.time;
+        if (gun)
+        {
+            // No target for a moment: he stops firing at the wall, and fires again when one comes.
+            if (now - lastSeen <= TargetMemory || now - firingSince <= TargetMemory) held!.Active();
+            return;
+        }
+        if (held is not null && !blade) { held.Active(); return; }
+        // Hand to hand he steps up to a foe he sees and swings once he is in reach.
+        float reach = blade ? BladeReach : FistReach;
+        Close(opponentAt <= ReadyRange && opponentAt > reach * StepInto);
+        if (opponentAt > reach) return;
+        if (!blade) Weapons.Punch.EnsureFist(transform);
+        Slash();
+    }
+
+    /// <summary>Part of his reach he closes to before he stops stepping in.</summary>
+    public const float StepInto = 0.6f;
+    private bool closing;
+
+    // Walks while closing in on a foe; stops where he started it only (the Walk button's walk is not his to stop).
+    private void Close(bool on)
+    {
+        if (on == closing) return;
+        closing = on;
+        anim?.SetBool("Forward", on);
+    }
+
+    private void UseHeld()
+    {
+        if (!isAutoFire) return;
+        var item = Held();
         if (item is null) { Log.Info("no item"); return; }
         item.Active();
+    }
+
+    private void Sense()
+    {
+        senseTimer -= Time.deltaTime;
+        if (senseTimer > 0) return;
+        senseTimer = 0.15f;
+        opponentAt = Opponents.Nearest(brain!, pose!.facing, SightRange);
+        if (opponentAt < float.PositiveInfinity) lastSeen = Time.time;
+    }
+
+    private void SetAim(bool on)
+    {
+        if (on == aimShown) return;
+        aimShown = on;
+        anim?.SetBool("Shoot", on);
     }
 
     /// <summary>Removal takes the whole character, not only the body part that carries this.</summary>
     protected override GameObject RemovedByClean => Skeleton.RootOf(transform);
 
     /// <inheritdoc/>
-    public virtual void Walk() => anim?.SetBool("Forward", true);
+    public virtual void Walk()
+    {
+        closing = false;
+        anim?.SetBool("Forward", true);
+    }
 
     /// <inheritdoc/>
     public virtual void Sit()
     {
-        anim?.SetBool("Shoot", true);
+        // A human takes his stance from what he holds (a blade is not raised like a gun).
+        if (pose is null) anim?.SetBool("Shoot", true);
+        if (!isAutoFire) firingSince = Time.time;
         isAutoFire = true;
     }
 
     /// <inheritdoc/>
-    public virtual void CleanAnim() => anim?.SetBool("Forward", false);
+    public virtual void CleanAnim() => Stop();
 
-    /// <inheritdoc/>
-    public virtual void Stop() => anim?.SetBool("Forward", false);
+    /// <summary>Halts the walk and ends the fight he was told to: no more fire, the gun comes down.</summary>
+    public virtual void Stop()
+    {
+        anim?.SetBool("Forward", false);
+        closing = false;
+        isAutoFire = false;
+        aimAsked = false;
+        if (pose is null) return;
+        pose.guard = 0;
+        SetAim(false);
+    }
 
     /// <inheritdoc/>
     public virtual void Aim()
     {
         Log.Info("aim");
+        aimAsked = true;
         anim?.SetBool("Shoot", true);
+        aimShown = true;
     }
 
     /// <inheritdoc/>

@@ -22,6 +22,8 @@ public sealed class HumanPose : Behaviour
     public float aim;
     /// <summary>Angle of the front arm during a swing, degrees from hanging (written by the swing state); 0 when not swinging.</summary>
     public float swing;
+    /// <summary>Angle of the front arm that holds a blade ready, degrees from hanging; 0 lets it hang.</summary>
+    public float guard;
 
     private HeadRagdoll? brain;
     private Balance? legF, legB, shinF, shinB;
@@ -124,7 +126,8 @@ public sealed class HumanPose : Behaviour
         SetTarget(shinB, facing * (-18f * MathF.Max(0, s) - 6f * s));
 
         float arm = 0;
-        if (aim <= 0.01f && MathF.Abs(swing) <= 0.01f) posing = false;
+        if (aim <= 0.01f && MathF.Abs(swing) <= 0.01f && guard == 0) posing = false;
+        if (guard != 0) arm = guard;
         if (aim > 0.01f) arm = 90f * aim;
         if (MathF.Abs(swing) > 0.01f) arm = swing;
         if (arm != 0)

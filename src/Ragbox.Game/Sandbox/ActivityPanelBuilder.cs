@@ -67,6 +67,7 @@ public static class ActivityPanelBuilder
                      ("Clean", "pause", "Stop", () => C().CleanAnim()),
                  })
             living.Add(Action(grid, name, icon, caption, act).gameObject);
+        living[1].AddComponent<ShootCaption>(); // "Shoot" with a gun, "Attack" with a blade or fists
         panel.living = living.ToArray();
 
         BuildGravity(ar.transform, panel);

@@ -44,6 +44,25 @@ public class Punch : Behaviour
         damageAble = false;
     }
 
+    /// <summary>Gives the front hand under <paramref name="character"/> a fist, unless it has one.</summary>
+    public static void EnsureFist(Transform character)
+    {
+        var hand = FindHand(character);
+        if (hand is null || hand.GetComponentInChildren<Punch>(true) is not null) return;
+        AddFist(hand.gameObject);
+    }
+
+    private static Transform? FindHand(Transform t)
+    {
+        if (t.name == EquipWeapon.FrontHand) return t;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var h = FindHand(t.GetChild(i));
+            if (h is not null) return h;
+        }
+        return null;
+    }
+
     /// <summary>
     /// Gives a hand its fist: a child at the hand's position with a 0.1 × 0.26 trigger box, the
     /// hand's tag and an armed <see cref="Punch"/>. The battle controllers call this.
