@@ -19,7 +19,7 @@ public static class HostLoop
     public const double SaveEverySeconds = 2;
 
     /// <summary>The scene started when <c>--scene</c> is not given.</summary>
-    public const string FirstScene = Ragbox.Game.Scenes.GameScene.Name;
+    public const string FirstScene = Ragbox.Game.Scenes.MainMenuScene.Name;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(AppOptions o, IInputSource? script)
@@ -49,6 +49,7 @@ public static class HostLoop
         SdkEventLog.path = Path.Combine(GameFolders.Data, "events.log");
         engine.screenWidth = o.headless ? o.width : window!.width;
         engine.screenHeight = o.headless ? o.height : window!.height;
+        Screen.sizeFixedByHost = WindowRequests.SizeGivenOnCommandLine();
         try
         {
             if (!o.headless)
@@ -100,6 +101,7 @@ public static class HostLoop
         {
             if (window is not null && window.shouldClose) break;
             if (engine.quitRequested) break;
+            if (window is not null) WindowRequests.Apply(window);
             if (window is not null && Application.targetFrameRate != appliedFps)
             {
                 appliedFps = Application.targetFrameRate;

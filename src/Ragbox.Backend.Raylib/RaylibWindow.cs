@@ -43,6 +43,23 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Drawing surface height in pixels.</summary>
     public int height => RL.GetScreenHeight();
 
+    /// <summary>Whether the window covers the whole display (borderless, at the display's size).</summary>
+    public bool isFullScreen => open && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Covers the whole display, or goes back to the window it was.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (!open || on == isFullScreen) return;
+        RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Resizes the window (ignored while it covers the display).</summary>
+    public void SetSize(int width, int height)
+    {
+        if (!open || isFullScreen) return;
+        RL.SetWindowSize(Math.Max(64, width), Math.Max(64, height));
+    }
+
     /// <summary>Changes the frame rate the window waits for (0: as fast as possible).</summary>
     public void SetTargetFps(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
 

@@ -4,6 +4,7 @@ using Ragbox.Game.Battle;
 using Ragbox.Game.Content.Art;
 using Ragbox.Game.Content;
 using Ragbox.Game.Items;
+using Ragbox.Game.Menus;
 using Ragbox.Game.Sandbox;
 
 namespace Ragbox.Game.Scenes;
@@ -38,7 +39,16 @@ public static class GameScene
     {
         var world = World.Build();
         SandboxScreen.Build(world);
+        GameHome.Build(new Vector2(0.5f, 1), new Vector2(190, -33), SandboxBackSteps());
     }
+
+    // Escape closes the selection's panel and the folder browser before it asks to go home.
+    private static BackStep[] SandboxBackSteps() => new BackStep[]
+    {
+        new(() => ActiveItemController.Instance is { } c && c && c.currentActiveItem is { } item && !(item is EngineObject o && !o),
+            () => { if (ActiveItemController.Instance is { } c && c) c.DisableCurrentItem(); }),
+        new(() => GameObject.Find("FolderBrowser") is not null, () => GameObject.Find("FolderBrowser")?.SetActive(false)),
+    };
 
     /// <summary>The objects of the world that the screen wires to.</summary>
     public sealed class WorldRefs
@@ -85,10 +95,13 @@ public static class GameScene
             gm.isPlayground = false;
 
             var maps = new GameObject("Maps");
-            var defaultMap = DefaultMap();
-            defaultMap.transform.SetParent(maps.transform, false);
-            defaultMap.SetActive(false);
-            managers.AddComponent<LevelManager>().ListLevels = new[] { defaultMap };
+            var levels = new[] { DefaultMap(), GameMaps.Desert(HalfWidth, GroundTop), GameMaps.City(HalfWidth, GroundTop) };
+            foreach (var map in levels)
+            {
+                map.transform.SetParent(maps.transform, false);
+                map.SetActive(false);
+            }
+            managers.AddComponent<LevelManager>().ListLevels = levels;
 
             SandboxPool.Build();
             return refs;

@@ -9,6 +9,8 @@ public static class GameScenes
     public static void RegisterAll()
     {
         GameContent.RegisterAll();
+        Ragbox.Engine.SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         Ragbox.Engine.SceneManager.Register(GameScene.Name, GameScene.Build);
+        Ragbox.Engine.SceneManager.Register(FileManagerScene.Name, FileManagerScene.Build);
     }
 }
