@@ -63,7 +63,7 @@ public class CommandLineTests
         {
             if (how == "kill")
             {
-                // The sandbox picks its default map at start; that change is written within seconds.
+                // The main menu stores the sound settings at start; that change is written within seconds.
                 var until = DateTime.UtcNow.AddSeconds(30);
                 while (!File.Exists(settings) && DateTime.UtcNow < until && !p.HasExited) Thread.Sleep(100);
                 p.Kill();
@@ -77,7 +77,7 @@ public class CommandLineTests
             }
             p.WaitForExit(10000);
             Assert.True(File.Exists(settings), "no settings file was written");
-            Assert.Contains("Map", File.ReadAllText(settings));
+            Assert.Contains("effectVolume", File.ReadAllText(settings));
         }
         finally
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
-using Ragbox.Game.Sandbox;
+using Ragbox.Game.Ui;
 
 namespace Ragbox.Game.Menus;
 
@@ -29,19 +29,19 @@ public static class FileManagerScreen
         var m = go.AddComponent<SettingsModeLoader>();
         var loader = go.AddComponent<LevelLoaderMode>();
 
-        var bg = GameUi.Fill(root, "Background");
+        var bg = Widgets.Fill(root, "Background");
         var bgi = bg.gameObject.AddComponent<Image>();
         bgi.sprite = MenuArt.Backdrop;
         bgi.color = new Color(0.45f, 0.47f, 0.55f, 1);
         bgi.raycastTarget = false;
         m.BackgroundBg = bg.gameObject;
-        var tr = GameUi.Rect(root, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 60));
-        var title = GameUi.Label(tr, "File manager", 48, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var tr = Widgets.Rect(root, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 60));
+        var title = Widgets.Label(tr, "File manager", 48, TextAnchor.MiddleCenter, Palette.UiAccent);
         title.outline = new Color(0.08f, 0.07f, 0.12f, 1);
 
         // The screen's buttons, left.
         var btnRest = new Vector2(200, 0);
-        var btns = GameUi.Rect(root, "MenuBtns", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Center, btnRest, new Vector2(300, 260));
+        var btns = Widgets.Rect(root, "MenuBtns", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Center, btnRest, new Vector2(300, 260));
         MenuAnim.Slides(btns, btnRest, new MenuAnim.Slide("MenuModeLoader", btnRest, btnRest - new Vector2(40, 0)),
             new MenuAnim.Slide("MenuModeLoader 0", btnRest - new Vector2(40, 0), btnRest));
         var size = new Vector2(280, 56);
@@ -65,11 +65,11 @@ public static class FileManagerScreen
 
     private static GameObject BuildModes(Transform root, LevelLoaderMode loader)
     {
-        var panel = GameUi.Rect(root, "ModeSelect", Center, Center, Center, ListRest, new Vector2(560, 520));
-        GameUi.Panel(panel, new Color(1f, 1f, 1f, 240 / 255f));
+        var panel = Widgets.Rect(root, "ModeSelect", Center, Center, Center, ListRest, new Vector2(560, 520));
+        Widgets.Panel(panel, new Color(1f, 1f, 1f, 240 / 255f));
         MenuAnim.Slides(panel, ListRest, new MenuAnim.Slide("ModLst", ListRest, ListAside), new MenuAnim.Slide("ModLst 0", ListAside, ListRest));
-        var hr = GameUi.Rect(panel.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-30, 40));
-        GameUi.Label(hr, "Modes and maps", 28, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var hr = Widgets.Rect(panel.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-30, 40));
+        Widgets.Label(hr, "Modes and maps", 28, TextAnchor.MiddleCenter, Palette.UiAccent);
         float y = -80;
         foreach (var map in SandboxMaps.All)
         {
@@ -88,19 +88,19 @@ public static class FileManagerScreen
         var b = MenuKit.TextButton(panel.transform, label, label, new Vector2(0, y), new Vector2(500, 70), act, UiArt.Icon(icon), new Vector2(0.5f, 1), 24);
         var text = b.transform.Find("Text") is { } t ? t.GetComponent<RectTransform>() : null;
         if (text is not null) text.offsetMin = new Vector2(text.offsetMin.X, 22);
-        var br = GameUi.Rect(b.transform, "Blurb", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(70 * 0.9f, 6), new Vector2(-70, 22));
-        GameUi.Label(br, blurb, 16, TextAnchor.MiddleLeft, Palette.UiIcon);
+        var br = Widgets.Rect(b.transform, "Blurb", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(70 * 0.9f, 6), new Vector2(-70, 22));
+        Widgets.Label(br, blurb, 16, TextAnchor.MiddleLeft, Palette.UiIcon);
     }
 
     private static GameObject BuildNewSandbox(Transform root, LevelLoaderMode loader, SettingsModeLoader m)
     {
         var rest = new Vector2(-180, -30);
-        var panel = GameUi.Rect(root, "PerfsSelect", Center, Center, Center, rest, new Vector2(380, 420));
-        GameUi.Panel(panel, Palette.UiPanelHi.WithAlpha(250));
+        var panel = Widgets.Rect(root, "PerfsSelect", Center, Center, Center, rest, new Vector2(380, 420));
+        Widgets.Panel(panel, Palette.UiPanelHi.WithAlpha(250));
         var off = new Vector2(-900, -30);
         MenuAnim.Slides(panel, off, new MenuAnim.Slide("LoadSelect", off, rest), new MenuAnim.Slide("LoadSelect 0", rest, off));
-        var hr = GameUi.Rect(panel.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-30, 40));
-        GameUi.Label(hr, "New sandbox on...", 26, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var hr = Widgets.Rect(panel.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-30, 40));
+        Widgets.Label(hr, "New sandbox on...", 26, TextAnchor.MiddleCenter, Palette.UiAccent);
         float y = -90;
         foreach (var map in SandboxMaps.All)
         {
@@ -116,12 +116,12 @@ public static class FileManagerScreen
 
     private static GameObject BuildSaved(Transform root, SettingsModeLoader m)
     {
-        var panel = GameUi.Fill(root, "BuilderUI");
+        var panel = Widgets.Fill(root, "BuilderUI");
         panel.gameObject.AddComponent<Image>().color = new Color(0.1f, 0.11f, 0.15f, 1);
-        var box = GameUi.Rect(panel.transform, "Box", Center, Center, Center, Vector2.Zero, new Vector2(700, 420));
-        GameUi.Panel(box, new Color(1f, 1f, 1f, 1));
-        var hr = GameUi.Rect(box.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-30, 44));
-        GameUi.Label(hr, "Saved games", 32, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var box = Widgets.Rect(panel.transform, "Box", Center, Center, Center, Vector2.Zero, new Vector2(700, 420));
+        Widgets.Panel(box, new Color(1f, 1f, 1f, 1));
+        var hr = Widgets.Rect(box.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-30, 44));
+        Widgets.Label(hr, "Saved games", 32, TextAnchor.MiddleCenter, Palette.UiAccent);
         MenuKit.Body(box, "No saved sandboxes or armies yet.\nThe games you save will be listed here, ready to open again.", 90, 160, 22);
         MenuKit.TextButton(box.transform, "Close", "Close", new Vector2(0, 50), new Vector2(200, 54), m.SetBuilder, UiArt.Icon("back"), new Vector2(0.5f, 0));
         panel.gameObject.SetActive(false);

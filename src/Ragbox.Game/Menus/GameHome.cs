@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Content;
-using Ragbox.Game.Sandbox;
+using Ragbox.Game.Ui;
 
 namespace Ragbox.Game.Menus;
 
@@ -29,7 +29,7 @@ public static class GameHome
         var loader = canvasGo.AddComponent<LevelLoaderMode>();
         var click = MenuKit.ClickSound(root);
         void Go() => loader.loadScene(SceneFlow.MainMenu);
-        var home = GameUi.IconButton(root, "HomeBtn", UiArt.Icon("home"), "Menu", pos, 54, Go, anchor);
+        var home = Widgets.IconButton(root, "HomeBtn", UiArt.Icon("home"), "Menu", pos, 54, Go, anchor);
 
         var (overlay, box) = MenuKit.Modal(root, "HomeConfirm", new Vector2(520, 240), "Back to the main menu?");
         MenuKit.Body(box, "What is on the field now is not kept.", 70, 60);

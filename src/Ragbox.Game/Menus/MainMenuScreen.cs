@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
-using Ragbox.Game.Sandbox;
+using Ragbox.Game.Ui;
 
 namespace Ragbox.Game.Menus;
 
@@ -46,12 +46,12 @@ public static class MainMenuScreen
         settings.CampaignTransition = campaign;
 
         // The backdrop, and the veil that darkens it behind an open panel.
-        var backdrop = GameUi.Fill(root, "Backdrop");
+        var backdrop = Widgets.Fill(root, "Backdrop");
         var bi = backdrop.gameObject.AddComponent<Image>();
         bi.sprite = MenuArt.Backdrop;
         bi.raycastTarget = false;
         sandbox.Backgroundtype = campaign.Backgroundtype = backdrop.gameObject;
-        var veil = GameUi.Fill(root, "Veil");
+        var veil = Widgets.Fill(root, "Veil");
         var vi = veil.gameObject.AddComponent<Image>();
         vi.color = new Color(0.02f, 0.03f, 0.08f, 0);
         vi.raycastTarget = false;
@@ -71,7 +71,7 @@ public static class MainMenuScreen
         sandbox.SelectMapUI = BuildMapSelection(root, settings);
         campaign.SelectMapUI = BuildLevelMap(root, settings);
 
-        var black = GameUi.Fill(root, "SettingsBackdrop");
+        var black = Widgets.Fill(root, "SettingsBackdrop");
         black.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.35f);
         black.gameObject.SetActive(false);
         sandbox.BlackBackground = campaign.BlackBackground = black.gameObject;
@@ -86,16 +86,16 @@ public static class MainMenuScreen
 
     private static GameObject BuildHome(Transform root, Settings s)
     {
-        var panel = GameUi.Rect(root, "HomeButtons", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Center, ButtonsRest, new Vector2(420, 600));
+        var panel = Widgets.Rect(root, "HomeButtons", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Center, ButtonsRest, new Vector2(420, 600));
         MenuAnim.Slides(panel, ButtonsRest,
             new MenuAnim.Slide("MenuSet", ButtonsRest, ButtonsOut), new MenuAnim.Slide("MenuSetReverse", ButtonsOut, ButtonsRest));
 
-        var title = GameUi.Rect(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 10), new Vector2(520, 110));
-        var t = GameUi.Label(title, "RAGBOX", 104, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var title = Widgets.Rect(panel.transform, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 10), new Vector2(520, 110));
+        var t = Widgets.Label(title, "RAGBOX", 104, TextAnchor.MiddleCenter, Palette.UiAccent);
         t.outline = new Color(0.08f, 0.07f, 0.12f, 1);
         t.shadow = new Color(0, 0, 0, 0.5f);
-        var sub = GameUi.Rect(panel.transform, "Subtitle", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(520, 30));
-        var st = GameUi.Label(sub, "a ragdoll physics sandbox", 22, TextAnchor.MiddleCenter, Palette.UiText);
+        var sub = Widgets.Rect(panel.transform, "Subtitle", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(520, 30));
+        var st = Widgets.Label(sub, "a ragdoll physics sandbox", 22, TextAnchor.MiddleCenter, Palette.UiText);
         st.outline = new Color(0.08f, 0.07f, 0.12f, 0.8f);
 
         var size = new Vector2(340, 58);
@@ -117,7 +117,7 @@ public static class MainMenuScreen
     private static GameObject BuildLinks(Transform root, Settings s)
     {
         var rest = new Vector2(-20, 20);
-        var row = GameUi.Rect(root, "Links", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), rest, new Vector2(4 * 128, 44));
+        var row = Widgets.Rect(root, "Links", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), rest, new Vector2(4 * 128, 44));
         MenuAnim.Slides(row, rest,
             new MenuAnim.Slide("LinksAnimation", rest, rest - new Vector2(0, 120)), new MenuAnim.Slide("LinksAnimation 0", rest - new Vector2(0, 120), rest));
         for (int i = 0; i < MenuLinks.Modes.Length; i++)
@@ -134,7 +134,7 @@ public static class MainMenuScreen
     // A band of light that sweeps across the screen as a map selection opens.
     private static GameObject BuildGleam(Transform root)
     {
-        var band = GameUi.Rect(root, "Gleam", new Vector2(0, 0), new Vector2(0, 1), Center, new Vector2(-200, 0), new Vector2(160, 0));
+        var band = Widgets.Rect(root, "Gleam", new Vector2(0, 0), new Vector2(0, 1), Center, new Vector2(-200, 0), new Vector2(160, 0));
         var img = band.gameObject.AddComponent<Image>();
         img.color = new Color(1, 1, 1, 0.08f);
         img.raycastTarget = false;
@@ -147,12 +147,12 @@ public static class MainMenuScreen
 
     private static RectTransform SlidingPanel(Transform root, string name, Vector2 size, string title)
     {
-        var panel = GameUi.Rect(root, name, Center, Center, Center, PanelRest, size);
-        GameUi.Panel(panel, new Color(1f, 1f, 1f, 240 / 255f));
+        var panel = Widgets.Rect(root, name, Center, Center, Center, PanelRest, size);
+        Widgets.Panel(panel, new Color(1f, 1f, 1f, 240 / 255f));
         MenuAnim.Slides(panel, PanelRest,
             new MenuAnim.Slide("SelectMapUI", PanelOut, PanelRest), new MenuAnim.Slide("Reverse", PanelRest, PanelOut));
-        var tr = GameUi.Rect(panel.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-40, 44));
-        GameUi.Label(tr, title, 34, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var tr = Widgets.Rect(panel.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-40, 44));
+        Widgets.Label(tr, title, 34, TextAnchor.MiddleCenter, Palette.UiAccent);
         panel.gameObject.SetActive(false);
         return panel;
     }
@@ -168,7 +168,7 @@ public static class MainMenuScreen
         for (int i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            var card = GameUi.Rect(panel.transform, "Map " + map.name, Center, Center, Center, new Vector2((i - 1) * (w + gap), 20), new Vector2(w, h));
+            var card = Widgets.Rect(panel.transform, "Map " + map.name, Center, Center, Center, new Vector2((i - 1) * (w + gap), 20), new Vector2(w, h));
             var img = card.gameObject.AddComponent<Image>();
             img.sprite = i == 0 ? MenuArt.ButtonChosen : MenuArt.ButtonFace;
             img.type = ImageType.Sliced;
@@ -177,14 +177,14 @@ public static class MainMenuScreen
             string name = map.name;
             b.onClick.AddListener(() => s.SetMap(name));
             group._btn.Add(b);
-            var pr = GameUi.Rect(card.transform, "Preview", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(w - 28, (w - 28) * 54 / 96f));
+            var pr = Widgets.Rect(card.transform, "Preview", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(w - 28, (w - 28) * 54 / 96f));
             var pi = pr.gameObject.AddComponent<Image>();
             pi.sprite = MenuArt.MapPreview(map.name);
             pi.raycastTarget = false;
-            var tr = GameUi.Rect(card.transform, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(-20, 36));
-            GameUi.Label(tr, map.title, 28, TextAnchor.MiddleCenter);
-            var br = GameUi.Rect(card.transform, "Blurb", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(-20, 40));
-            var bt = GameUi.Label(br, map.blurb, 17, TextAnchor.MiddleCenter, Palette.UiIcon);
+            var tr = Widgets.Rect(card.transform, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(-20, 36));
+            Widgets.Label(tr, map.title, 28, TextAnchor.MiddleCenter);
+            var br = Widgets.Rect(card.transform, "Blurb", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(-20, 40));
+            var bt = Widgets.Label(br, map.blurb, 17, TextAnchor.MiddleCenter, Palette.UiIcon);
             bt.wordWrap = true;
         }
         s.SetMap(SandboxMaps.DefaultName);
@@ -196,9 +196,9 @@ public static class MainMenuScreen
     private static GameObject BuildLevelMap(Transform root, Settings s)
     {
         var panel = SlidingPanel(root, "CampaignMap", new Vector2(960, 500), "Campaign");
-        var note = GameUi.Rect(panel.transform, "Note", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(-40, 28));
-        GameUi.Label(note, "Win a level to open the next one", 20, TextAnchor.MiddleCenter, Palette.UiIcon);
-        var container = GameUi.Rect(panel.transform, "MapsContainer", Center, Center, Center, new Vector2(0, 10), new Vector2(5 * 150, 2 * 124));
+        var note = Widgets.Rect(panel.transform, "Note", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(-40, 28));
+        Widgets.Label(note, "Win a level to open the next one", 20, TextAnchor.MiddleCenter, Palette.UiIcon);
+        var container = Widgets.Rect(panel.transform, "MapsContainer", Center, Center, Center, new Vector2(0, 10), new Vector2(5 * 150, 2 * 124));
         var group = panel.gameObject.AddComponent<UIBtn>();
         group._curentSprite = MenuArt.ButtonFace;
         group._targetSprite = MenuArt.ButtonChosen;
@@ -212,7 +212,7 @@ public static class MainMenuScreen
             group._btn.Add(b);
         }
         // Shown while the level map is set up; the campaign's progress check takes it away.
-        var checking = GameUi.Fill(container.transform, "CampViewport");
+        var checking = Widgets.Fill(container.transform, "CampViewport");
         checking.gameObject.AddComponent<Image>().color = new Color(0.1f, 0.11f, 0.15f, 0.9f);
         CampaignLevels.SetLevel(0);
         MenuKit.TextButton(panel.transform, "Back", "Back", new Vector2(110, 50), new Vector2(180, 54), s.CampaignBtn, UiArt.Icon("back"), new Vector2(0, 0));
@@ -242,7 +242,7 @@ public static class MainMenuScreen
         var intro = MenuKit.Body(box, "Please read the privacy policy before you play.", 70, 40);
         var text = MenuKit.Body(box, PolicyText, 110, 130, 19);
         text.gameObject.SetActive(false);
-        var tick = GameUi.Rect(box.transform, "Tick", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Center, new Vector2(-250, 48), new Vector2(36, 36));
+        var tick = Widgets.Rect(box.transform, "Tick", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Center, new Vector2(-250, 48), new Vector2(36, 36));
         var ti = tick.gameObject.AddComponent<Image>();
         ti.sprite = UiArt.Icon("play");
         ti.color = Palette.UiGreen;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
-using Ragbox.Game.Sandbox;
+using Ragbox.Game.Ui;
 
 namespace Ragbox.Game.Menus;
 
@@ -17,7 +17,7 @@ public static class MenuKit
         Sprite? icon = null, Vector2? anchor = null, float fontSize = 0)
     {
         var a = anchor ?? Center;
-        var r = GameUi.Rect(parent, name, a, a, Center, pos, size);
+        var r = Widgets.Rect(parent, name, a, a, Center, pos, size);
         var img = r.gameObject.AddComponent<Image>();
         img.sprite = MenuArt.ButtonFace;
         img.type = ImageType.Sliced;
@@ -25,30 +25,30 @@ public static class MenuKit
         b.targetGraphic = img;
         if (onClick is not null) b.onClick.AddListener(onClick);
         float text = fontSize > 0 ? fontSize : MathF.Min(28, size.Y * 0.42f);
-        var lr = GameUi.Fill(r.transform, "Text");
+        var lr = Widgets.Fill(r.transform, "Text");
         if (icon is not null)
         {
             float s = size.Y * 0.62f;
-            var ir = GameUi.Rect(r.transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Center, new Vector2(size.Y * 0.55f, 0), new Vector2(s, s));
+            var ir = Widgets.Rect(r.transform, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Center, new Vector2(size.Y * 0.55f, 0), new Vector2(s, s));
             var ii = ir.gameObject.AddComponent<Image>();
             ii.sprite = icon;
             ii.preserveAspect = true;
             ii.raycastTarget = false;
             lr.offsetMin = new Vector2(size.Y * 1.05f, 0);
         }
-        GameUi.Label(lr, label, text, icon is not null ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+        Widgets.Label(lr, label, text, icon is not null ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
         return b;
     }
 
     /// <summary>A full-screen dimmer that takes every press, holding a centred box with a title; hidden until shown.</summary>
     public static (GameObject overlay, RectTransform box) Modal(Transform root, string name, Vector2 size, string title, float dim = 0.6f)
     {
-        var overlay = GameUi.Fill(root, name);
+        var overlay = Widgets.Fill(root, name);
         overlay.gameObject.AddComponent<Image>().color = new Color(0.03f, 0.03f, 0.06f, dim);
-        var box = GameUi.Rect(overlay.transform, "Box", Center, Center, Center, Vector2.Zero, size);
-        GameUi.Panel(box, new Color(1f, 1f, 1f, 1));
-        var tr = GameUi.Rect(box.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-32, 40));
-        GameUi.Label(tr, title, 30, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var box = Widgets.Rect(overlay.transform, "Box", Center, Center, Center, Vector2.Zero, size);
+        Widgets.Panel(box, new Color(1f, 1f, 1f, 1));
+        var tr = Widgets.Rect(box.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-32, 40));
+        Widgets.Label(tr, title, 30, TextAnchor.MiddleCenter, Palette.UiAccent);
         overlay.gameObject.SetActive(false);
         return (overlay.gameObject, box);
     }
@@ -56,8 +56,8 @@ public static class MenuKit
     /// <summary>A text block inside a box, below its title.</summary>
     public static Text Body(RectTransform box, string text, float top, float height, float size = 20)
     {
-        var r = GameUi.Rect(box.transform, "Body", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(-48, height));
-        var t = GameUi.Label(r, text, size, TextAnchor.UpperCenter);
+        var r = Widgets.Rect(box.transform, "Body", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(-48, height));
+        var t = Widgets.Label(r, text, size, TextAnchor.UpperCenter);
         t.wordWrap = true;
         return t;
     }
@@ -65,16 +65,16 @@ public static class MenuKit
     /// <summary>The loading screen: a dark cover with "Loading..." and a spinning blade; hidden until a scene change.</summary>
     public static GameObject LoadingScreen(Transform root)
     {
-        var cover = GameUi.Fill(root, "Loading");
+        var cover = Widgets.Fill(root, "Loading");
         cover.gameObject.AddComponent<Image>().color = new Color(0.07f, 0.08f, 0.11f, 1);
-        var blade = GameUi.Rect(cover.transform, "Blade", Center, Center, Center, new Vector2(0, 40), new Vector2(96, 96));
+        var blade = Widgets.Rect(cover.transform, "Blade", Center, Center, Center, new Vector2(0, 40), new Vector2(96, 96));
         var bi = blade.gameObject.AddComponent<Image>();
         bi.sprite = UiArt.Icon("melee");
         bi.preserveAspect = true;
         bi.raycastTarget = false;
         cover.gameObject.AddComponent<bladIcon>().UIMover = blade.gameObject;
-        var tr = GameUi.Rect(cover.transform, "Text", Center, Center, Center, new Vector2(0, -40), new Vector2(400, 40));
-        GameUi.Label(tr, "Loading...", 30, TextAnchor.MiddleCenter);
+        var tr = Widgets.Rect(cover.transform, "Text", Center, Center, Center, new Vector2(0, -40), new Vector2(400, 40));
+        Widgets.Label(tr, "Loading...", 30, TextAnchor.MiddleCenter);
         cover.gameObject.SetActive(false);
         return cover.gameObject;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
-using Ragbox.Game.Sandbox;
+using Ragbox.Game.Ui;
 
 namespace Ragbox.Game.Menus;
 
@@ -20,14 +20,14 @@ public static class SettingsPanel
     /// <summary>Builds the panel (hidden) and its sound and tab components on <paramref name="menu"/>; returns the panel.</summary>
     public static GameObject Build(Transform root, Settings s, GameObject menu, SetSettingsManagement look)
     {
-        var panel = GameUi.Rect(root, "SettingPanel", Center, Center, Center, Rest, new Vector2(640, 460));
-        GameUi.Panel(panel, new Color(1f, 1f, 1f, 245 / 255f));
+        var panel = Widgets.Rect(root, "SettingPanel", Center, Center, Center, Rest, new Vector2(640, 460));
+        Widgets.Panel(panel, new Color(1f, 1f, 1f, 245 / 255f));
         MenuAnim.Slides(panel, Rest, new MenuAnim.Slide("SettingsUp", Below, Rest), new MenuAnim.Slide("SettingsUp 0", Rest, Below));
 
-        var tr = GameUi.Rect(panel.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-40, 44));
-        GameUi.Label(tr, "Settings", 34, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var tr = Widgets.Rect(panel.transform, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-40, 44));
+        Widgets.Label(tr, "Settings", 34, TextAnchor.MiddleCenter, Palette.UiAccent);
         // The gear beside the title lights up once the panel has settled, and goes dark when it leaves.
-        var gear = GameUi.Rect(panel.transform, "Gear", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Center, new Vector2(-120, -36), new Vector2(40, 40));
+        var gear = Widgets.Rect(panel.transform, "Gear", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Center, new Vector2(-120, -36), new Vector2(40, 40));
         var gi = gear.gameObject.AddComponent<Image>();
         gi.sprite = UiArt.Icon("settings");
         gi.color = Color.black;
@@ -59,23 +59,23 @@ public static class SettingsPanel
 
     private static GameObject Page(RectTransform panel, string name)
     {
-        var r = GameUi.Rect(panel.transform, name, Vector2.Zero, Vector2.One, Center, new Vector2(0, -20), new Vector2(-60, -220));
+        var r = Widgets.Rect(panel.transform, name, Vector2.Zero, Vector2.One, Center, new Vector2(0, -20), new Vector2(-60, -220));
         return r.gameObject;
     }
 
     private static void BuildSound(Transform page, GameObject menu)
     {
-        var lr = GameUi.Rect(page, "VolumeLabel", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(0, 30));
-        GameUi.Label(lr, "Effects volume", 22, TextAnchor.MiddleLeft);
-        var slider = GameUi.Slider(page, "EffectVolume", new Vector2(-50, 30), new Vector2(440, 30), 0, 100, SettingManager.DefaultVolume);
+        var lr = Widgets.Rect(page, "VolumeLabel", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(0, 30));
+        Widgets.Label(lr, "Effects volume", 22, TextAnchor.MiddleLeft);
+        var slider = Widgets.Slider(page, "EffectVolume", new Vector2(-50, 30), new Vector2(440, 30), 0, 100, SettingManager.DefaultVolume);
         slider.wholeNumbers = true;
-        var vr = GameUi.Rect(page, "VolumeValue", Center, Center, Center, new Vector2(230, 30), new Vector2(100, 30));
-        var value = GameUi.Label(vr, ScrolleShow.Format(SettingManager.DefaultVolume), 22, TextAnchor.MiddleRight, Palette.UiAccent);
+        var vr = Widgets.Rect(page, "VolumeValue", Center, Center, Center, new Vector2(230, 30), new Vector2(100, 30));
+        var value = Widgets.Label(vr, ScrolleShow.Format(SettingManager.DefaultVolume), 22, TextAnchor.MiddleRight, Palette.UiAccent);
         var show = menu.AddComponent<ScrolleShow>();
         show.ValueAdjuste = slider;
         show.ValueDone = value;
 
-        var toggle = GameUi.Rect(page, "MuteRow", Center, Center, Center, new Vector2(0, -40), new Vector2(520, 36));
+        var toggle = Widgets.Rect(page, "MuteRow", Center, Center, Center, new Vector2(0, -40), new Vector2(520, 36));
         var mute = Toggle(toggle, "Mute", "Mute all sound");
 
         // Sound settings are read when the menu is built, before the listeners go on, so loading them stores nothing new.
@@ -89,29 +89,29 @@ public static class SettingsPanel
 
     private static void BuildDisplay(Transform page)
     {
-        var row = GameUi.Rect(page, "FullScreenRow", Center, Center, Center, new Vector2(0, 40), new Vector2(520, 36));
+        var row = Widgets.Rect(page, "FullScreenRow", Center, Center, Center, new Vector2(0, 40), new Vector2(520, 36));
         var full = Toggle(row, "FullScreen", "Full screen (F11)");
         full.SetIsOnWithoutNotify(Screen.fullScreen);
         full.onValueChanged.AddListener(DisplayPrefs.SetFullScreen);
         row.gameObject.AddComponent<FullScreenMirror>().toggle = full;
-        var nr = GameUi.Rect(page, "SizeNote", Center, Center, Center, new Vector2(0, -20), new Vector2(520, 50));
-        var t = GameUi.Label(nr, "The window keeps the size you give it, from one game to the next.", 18, TextAnchor.MiddleLeft, Palette.UiIcon);
+        var nr = Widgets.Rect(page, "SizeNote", Center, Center, Center, new Vector2(0, -20), new Vector2(520, 50));
+        var t = Widgets.Label(nr, "The window keeps the size you give it, from one game to the next.", 18, TextAnchor.MiddleLeft, Palette.UiIcon);
         t.wordWrap = true;
     }
 
     // A check box in the game's look, filling a row: the box on the left, the caption beside it.
     private static Toggle Toggle(RectTransform row, string name, string caption)
     {
-        var r = GameUi.Fill(row.transform, name);
+        var r = Widgets.Fill(row.transform, name);
         float box = 32;
-        var bg = GameUi.Rect(r.transform, "Background", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Center, new Vector2(box / 2, 0), new Vector2(box, box));
-        var bgi = GameUi.Panel(bg, Palette.UiDark);
-        var mark = GameUi.Fill(bg.transform, "Checkmark", 6);
+        var bg = Widgets.Rect(r.transform, "Background", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Center, new Vector2(box / 2, 0), new Vector2(box, box));
+        var bgi = Widgets.Panel(bg, Palette.UiDark);
+        var mark = Widgets.Fill(bg.transform, "Checkmark", 6);
         var mi = mark.gameObject.AddComponent<Image>();
         mi.color = Palette.UiAccent;
         mi.raycastTarget = false;
-        var lr = GameUi.Rect(r.transform, "Label", Vector2.Zero, Vector2.One, Center, new Vector2(box * 0.75f, 0), new Vector2(-box * 1.5f, 0));
-        GameUi.Label(lr, caption, 22, TextAnchor.MiddleLeft);
+        var lr = Widgets.Rect(r.transform, "Label", Vector2.Zero, Vector2.One, Center, new Vector2(box * 0.75f, 0), new Vector2(-box * 1.5f, 0));
+        Widgets.Label(lr, caption, 22, TextAnchor.MiddleLeft);
         r.gameObject.AddComponent<Image>().color = Color.clear; // the whole row takes the press
         var t = r.gameObject.AddComponent<Toggle>();
         t.targetGraphic = bgi;
