@@ -5,7 +5,6 @@ public enum CharBodyType
 {
     /// <summary>No region.</summary>
     none = 0,
-    /// <summary>The head.</summary>
     head = 1,
     /// <summary>Chest.</summary>
     upper = 2,
@@ -21,6 +20,5 @@ public enum CharBodyType
     leg = 7,
     /// <summary>Shin.</summary>
     lowerleg = 8,
-    /// <summary>Foot.</summary>
     foot = 9,
 }

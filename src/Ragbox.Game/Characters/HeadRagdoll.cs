@@ -20,7 +20,6 @@ public sealed class HeadRagdoll : Behaviour
     private CharacterData? characterData;
     /// <summary>Maximum health.</summary>
     private float healthPoint;
-    /// <summary>Current health.</summary>
     private float currentHealth;
     /// <summary>Armor; blows are taken from it while it is above 0.</summary>
     private float armorPoint;
@@ -62,7 +61,6 @@ public sealed class HeadRagdoll : Behaviour
 
     /// <summary>The kind's numbers (set by the template before the character wakes).</summary>
     public CharacterData? CharacterData { get => characterData; set => characterData = value; }
-    /// <summary>Current health.</summary>
     public float CurrentHealth => currentHealth;
     /// <summary>Maximum health.</summary>
     public float HealthPoint => healthPoint;

@@ -12,7 +12,6 @@ public class ZorbelBullet : Behaviour
     public CharacterType type;
     /// <summary>Its own body, found at start.</summary>
     private Rigidbody2D? rb;
-    /// <summary>Damage of one projectile.</summary>
     public const float BulletDamage = 10;
 
     /// <summary>Its own body.</summary>

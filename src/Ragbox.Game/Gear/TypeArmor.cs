@@ -5,9 +5,7 @@ public enum TypeArmor
 {
     /// <summary>No outfit: pieces go to the plain body list.</summary>
     none = 0,
-    /// <summary>A business suit.</summary>
     businessSuit = 1,
-    /// <summary>A t-shirt.</summary>
     t_shirt = 2,
     /// <summary>A suit of medieval plate.</summary>
     armor_medieval = 3,

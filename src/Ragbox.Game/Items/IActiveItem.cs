@@ -29,7 +29,6 @@ public interface IActiveItem
     void Clean();
     /// <summary>The item's placement.</summary>
     Transform GetTransform();
-    /// <summary>The item's object.</summary>
     GameObject GetItemObject();
     /// <summary>What kind of weapon the item is.</summary>
     ItemType GetItemType();

@@ -16,7 +16,6 @@ public static class SandboxScreen
     /// <summary>Width of the spawn menu in canvas units.</summary>
     public const float MenuWidth = SpawnMenuBuilder.MenuWidth;
 
-    /// <summary>Builds the screen for a world.</summary>
     public static void Build(GameScene.WorldRefs world)
     {
         var root = Widgets.Canvas().transform;

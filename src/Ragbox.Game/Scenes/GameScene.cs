@@ -34,7 +34,6 @@ public static class GameScene
         if (!PlayerPrefs.HasKey("Map")) PlayerPrefs.SetString("Map", "Default");
     }
 
-    /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
         var world = World.Build();

@@ -24,7 +24,6 @@ public class EquipWeapon : Behaviour
     public Collider2D? equipColl;
     /// <summary>The weapon's damaging collider, optional; switched on once the weapon is wielded.</summary>
     public Collider2D? takeDameColl;
-    /// <summary>Kind of weapon.</summary>
     public TypeWeapon typeWeapon;
     /// <summary>Side of the wielder, set when the weapon is taken.</summary>
     public CharacterType characterType = CharacterType.none;

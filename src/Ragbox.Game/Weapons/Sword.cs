@@ -15,7 +15,6 @@ public class Sword : Behaviour
 {
     /// <summary>Blood on the blade, shown from the first damaging hit on.</summary>
     public GameObject? EffectBlood;
-    /// <summary>Hit sound.</summary>
     public AudioSource? SoundHit;
     /// <summary>Whether the blade has been dropped into the world (spawners and dragging toggle it; the blade ignores it).</summary>
     public CheckDrop isDrop = CheckDrop.falseDrop;

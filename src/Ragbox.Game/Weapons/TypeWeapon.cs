@@ -5,6 +5,5 @@ public enum TypeWeapon
 {
     /// <summary>A blade.</summary>
     melleeWeapon = 0,
-    /// <summary>A gun.</summary>
     gun = 1,
 }

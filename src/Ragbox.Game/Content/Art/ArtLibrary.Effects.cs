@@ -5,13 +5,10 @@ namespace Ragbox.Game.Content.Art;
 
 public static partial class ArtLibrary
 {
-    /// <summary>Frames of the muzzle flash.</summary>
     public const int MuzzleFlashFrames = 3;
     /// <summary>Frames of the flame particle.</summary>
     public const int FlameFrames = 3;
-    /// <summary>Frames of the explosion.</summary>
     public const int ExplosionFrames = 4;
-    /// <summary>Variants of the blood splat.</summary>
     public const int BloodSplatVariants = 3;
 
     /// <summary>Muzzle flash frame (0..2), pivot at its left middle: place it on the muzzle, pointing +x.</summary>

@@ -19,7 +19,6 @@ public sealed class HumanLayout
         handGrip = handGripPx / HumanArt.PixelsPerUnit;
     }
 
-    /// <summary>The layout of a segment.</summary>
     public SegmentLayout this[HumanSegment s] => segments[(int)s];
 
     /// <summary>Neck joint on the upper torso: its pivot (top centre). The head's pivot goes here.</summary>

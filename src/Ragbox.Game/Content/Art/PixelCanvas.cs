@@ -67,7 +67,6 @@ public sealed class PixelCanvas
     /// <summary>True where the pixel is at least half opaque.</summary>
     public bool IsSolid(int x, int y) => Get(x, y).a >= 128;
 
-    /// <summary>Fills a rectangle.</summary>
     public void FillRect(int x, int y, int w, int h, Color32 c) => texture.FillRect(x, y, w, h, c);
 
     /// <summary>Fills the whole canvas.</summary>

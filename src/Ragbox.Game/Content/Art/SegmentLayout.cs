@@ -11,7 +11,6 @@ namespace Ragbox.Game.Content.Art;
 /// </summary>
 public sealed class SegmentLayout
 {
-    /// <summary>Which segment.</summary>
     public HumanSegment segment { get; }
     /// <summary>Thickness of the visible body in pixels (outline not counted).</summary>
     public int widthPx { get; }

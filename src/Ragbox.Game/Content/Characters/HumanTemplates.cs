@@ -43,17 +43,11 @@ public static class HumanTemplates
     /// <summary>Brutes are big and heal fast.</summary>
     public static readonly CharacterData BruteData = new() { name = "Brute", healthPoint = 250, armorPoint = 0, moveSpeed = 0.8f, regenPoint = 3 };
 
-    /// <summary>Civilian facing right.</summary>
     public static readonly Template CivilianRight = Human("Civilian", HumanKind.Civilian, CivilianData, facing: 1);
-    /// <summary>Civilian facing left.</summary>
     public static readonly Template CivilianLeft = Human("Civilian", HumanKind.Civilian, CivilianData, facing: -1);
-    /// <summary>Soldier facing right.</summary>
     public static readonly Template SoldierRight = Human("Soldier", HumanKind.Soldier, SoldierData, facing: 1);
-    /// <summary>Soldier facing left.</summary>
     public static readonly Template SoldierLeft = Human("Soldier", HumanKind.Soldier, SoldierData, facing: -1);
-    /// <summary>Brute facing right.</summary>
     public static readonly Template BruteRight = Human("Brute", HumanKind.Brute, BruteData, facing: 1);
-    /// <summary>Brute facing left.</summary>
     public static readonly Template BruteLeft = Human("Brute", HumanKind.Brute, BruteData, facing: -1);
 
     /// <summary>Every kind with its two templates, in menu order.</summary>
@@ -67,13 +61,11 @@ public static class HumanTemplates
     /// <summary>Joint limits of a person facing right, in degrees of the child against its parent (counter-clockwise positive).</summary>
     public static class Limits
     {
-        /// <summary>Neck.</summary>
         public static readonly Vector2 Neck = new(-30, 30);
         /// <summary>Shoulders swing almost all the way round.</summary>
         public static readonly Vector2 Shoulder = new(-100, 170);
         /// <summary>Elbows bend forward only.</summary>
         public static readonly Vector2 Elbow = new(0, 145);
-        /// <summary>Wrists.</summary>
         public static readonly Vector2 Wrist = new(-45, 45);
         /// <summary>The spine between chest, belly and hips.</summary>
         public static readonly Vector2 Spine = new(-20, 20);
@@ -81,7 +73,6 @@ public static class HumanTemplates
         public static readonly Vector2 Hip = new(-35, 110);
         /// <summary>Knees bend backward only.</summary>
         public static readonly Vector2 Knee = new(-140, 0);
-        /// <summary>Ankles.</summary>
         public static readonly Vector2 Ankle = new(-25, 30);
     }
 

@@ -25,13 +25,10 @@ public static class GearTemplates
     public static readonly Template GreenSyringe = Syringe("Green Syringe", "syringe/green");
     /// <summary>A syringe of purple serum.</summary>
     public static readonly Template PurpleSyringe = Syringe("Purple Syringe", "syringe/purple");
-    /// <summary>A business suit.</summary>
     public static readonly Template BusinessSuit = BodyArmor("Business Suit", TypeArmor.businessSuit, SuitData);
-    /// <summary>A t-shirt.</summary>
     public static readonly Template TShirt = BodyArmor("T-Shirt", TypeArmor.t_shirt, TShirtData);
     /// <summary>A suit of medieval plate.</summary>
     public static readonly Template MedievalPlate = BodyArmor("Medieval Plate", TypeArmor.armor_medieval, PlateData);
-    /// <summary>A combat helmet.</summary>
     public static readonly Template CombatHelmet = Helmet("Combat Helmet", "gear/combathelmet", CombatHelmetData);
     /// <summary>A knight's closed helmet.</summary>
     public static readonly Template KnightHelmet = Helmet("Knight Helmet", "gear/knighthelmet", KnightHelmetData);

@@ -34,7 +34,6 @@ public static class OutfitSlots
         ("FootB", HumanSegment.Foot, true),
     };
 
-    /// <summary>The outfit of an armor kind.</summary>
     public static OutfitKind? Outfit(TypeArmor type) => type switch
     {
         TypeArmor.businessSuit => OutfitKind.BusinessSuit,

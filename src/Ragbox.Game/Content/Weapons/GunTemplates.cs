@@ -9,9 +9,7 @@ namespace Ragbox.Game.Content;
 /// <summary>The guns: pistol, rifle, submachine gun, sniper rifle and the flame-thrower.</summary>
 public static class GunTemplates
 {
-    /// <summary>Pistol numbers.</summary>
     public static readonly WeaponData PistolData = new() { weapName = "Pistol", damage = 15, fireRate = 3, destructionRadius = 4, knockbackPower = 60 };
-    /// <summary>Rifle numbers.</summary>
     public static readonly WeaponData RifleData = new() { weapName = "Rifle", damage = 25, fireRate = 4, destructionRadius = 4, knockbackPower = 100 };
     /// <summary>Submachine gun numbers.</summary>
     public static readonly WeaponData SmgData = new() { weapName = "Submachine gun", damage = 8, fireRate = 12, destructionRadius = 2, knockbackPower = 35 };
@@ -20,15 +18,10 @@ public static class GunTemplates
     /// <summary>Flame-thrower numbers.</summary>
     public static readonly WeaponData FlameData = new() { weapName = "Flame-thrower", damage = 3, fireRate = 10, destructionRadius = 2, knockbackPower = 0 };
 
-    /// <summary>The pistol.</summary>
     public static readonly Template Pistol = Normal("Pistol", () => ArtLibrary.Pistol, () => WeaponArt.PistolMuzzle, PistolData, () => GunSounds.Pistol);
-    /// <summary>The rifle.</summary>
     public static readonly Template Rifle = Normal("Rifle", () => ArtLibrary.Rifle, () => WeaponArt.RifleMuzzle, RifleData, () => GunSounds.Rifle);
-    /// <summary>The submachine gun.</summary>
     public static readonly Template SubMachineGun = Normal("SubMachineGun", () => ArtLibrary.SubMachineGun, () => WeaponArt.SmgMuzzle, SmgData, () => GunSounds.Smg);
-    /// <summary>The sniper rifle.</summary>
     public static readonly Template SniperRifle = Normal("SniperRifle", () => ArtLibrary.SniperRifle, () => WeaponArt.SniperMuzzle, SniperData, () => GunSounds.Sniper);
-    /// <summary>The flame-thrower.</summary>
     public static readonly Template FlameThrower = new("FlameThrower", root =>
     {
         var gun = Body(root, ArtLibrary.FlameThrower, GunSounds.Flame);

@@ -16,11 +16,8 @@ public static class MeleeTemplates
     /// <summary>The spear's numbers: less harm, the longest shove.</summary>
     public static readonly WeaponData SpearData = new() { weapName = "Spear", damage = 18, knockbackPower = 280, reliability = 1 };
 
-    /// <summary>A sword.</summary>
     public static readonly Template Sword = Blade("Sword", "melee/sword", SwordData, 0.8f, new Vector3(0, 0, 45));
-    /// <summary>An axe.</summary>
     public static readonly Template Axe = Blade("Axe", "melee/axe", AxeData, 1.2f, new Vector3(0, 0, 60));
-    /// <summary>A spear.</summary>
     public static readonly Template Spear = Blade("Spear", "melee/spear", SpearData, 1f, new Vector3(0, 0, 0));
 
     /// <summary>Every blade with its label and picture, in menu order.</summary>
