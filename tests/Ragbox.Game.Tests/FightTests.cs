@@ -321,4 +321,53 @@ public class FightTests
         Assert.False(Fires(2));
         Assert.False(living.IsAutoFire);
     }
+
+    [Theory]
+    // how the grenade is set off: "panel" (the fire control), or dropped at this speed onto the ground
+    [InlineData("panel", 0f, true)]
+    [InlineData("throw", 9f, true)]
+    [InlineData("throw", 1f, false)]
+    public void A_grenade_goes_off_a_few_seconds_after_it_is_armed_by_the_panel_or_a_hard_throw(string how, float speed, bool goesOff)
+    {
+        using var a = new Arena();
+        var grenade = EngineObject.Instantiate(ExplosiveTemplates.Grenade, new Vector3(0, 0.6f, 0), Quaternion.Identity, SpawnManager.instance!.parentObj!.transform)!;
+        a.Seconds(1); // at rest on the ground
+        var bomb = grenade.GetComponent<TriggerBomb>()!;
+        Assert.False(bomb.IsLit);
+        if (how == "panel") ((IActiveItem)bomb).Active();
+        else
+        {
+            grenade.transform.position = new Vector3(0, 1.2f, 0);
+            grenade.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -speed);
+        }
+        a.Seconds(2);
+        Assert.True(grenade.activeSelf); // not at once
+        a.Seconds(2);
+        Assert.Equal(goesOff, !grenade.activeSelf);
+        Assert.Contains("goes off", bomb.howToSetOff);
+    }
+
+    [Fact]
+    public void A_blast_in_a_crowd_flings_the_fighters_but_leaves_them_well_short_of_the_walls()
+    {
+        using var a = new Arena();
+        var crowd = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            crowd.Add(a.Drop(Civilian(false), new Vector2(-1.5f - i * 1.2f, 1.2f)));
+            crowd.Add(a.Drop(Civilian(true), new Vector2(1.5f + i * 1.2f, 1.2f)));
+        }
+        a.Seconds(1);
+        var bomb = EngineObject.Instantiate(ExplosiveTemplates.TimeBomb, new Vector3(0, 0.5f, 0), Quaternion.Identity, SpawnManager.instance!.parentObj!.transform)!.GetComponent<Bomb>()!;
+        a.engine.Step(2);
+        var starts = crowd.Select(c => Arena.Brain(c).transform.position.X).ToArray();
+        bomb.Explosion();
+        a.Seconds(5);
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            float x = Arena.Brain(crowd[i]).transform.position.X;
+            Assert.True(MathF.Abs(x - starts[i]) > 0.3f, $"fighter {i} was not flung");
+            Assert.InRange(MathF.Abs(x), 0, GameScene.HalfWidth - 8);
+        }
+    }
 }

@@ -24,6 +24,9 @@ public static class ActivityPanelBuilder
         Widgets.Panel(ar, Palette.UiPanel);
         var titleText = Widgets.Title(ar.transform, "Selected", -10, 28, 20);
         ar.gameObject.AddComponent<SelectionTitle>().label = titleText;
+        // Under the actions: how to set off a selected bomb.
+        var howTo = Widgets.Label(Widgets.TopStrip(ar.transform, "HowToSetOff", -330, 40, 8), "", 14, TextAnchor.MiddleCenter, Palette.UiAccent);
+        ar.gameObject.AddComponent<BombHint>().label = howTo;
 
         var panel = ar.gameObject.AddComponent<ActivityUIController>();
         ctrl.uIController = panel;

@@ -29,6 +29,14 @@ public class Bomb : DragItem, IActiveItem
     /// body, so light limbs go first.
     /// </summary>
     public float tearSpeed;
+    /// <summary>
+    /// Fastest a blast flings a body, in units a second (0: no limit): the impulse is the same for
+    /// every body, and light limbs would otherwise fly off fast enough to carry a whole field of
+    /// fighters to the walls.
+    /// </summary>
+    public float maxFling;
+    /// <summary>What the player must do to set it off, shown on its panel.</summary>
+    public string howToSetOff = "Press Fire to light the fuse";
 
     // Reused by every blast of every bomb: explosions happen on the main thread only.
     private static Collider2D[] overlapBuffer = new Collider2D[256];
@@ -83,7 +91,9 @@ public class Bomb : DragItem, IActiveItem
             var dir = new Vector2(d.X - at.X, d.Y - at.Y);
             float dist = dir.Length();
             dir = dist > 0.00001f ? dir / dist : Vector2.Zero;
-            body.AddForce(dir * explosionForce, ForceMode2D.Impulse);
+            float impulse = explosionForce;
+            if (maxFling > 0) impulse = MathF.Min(impulse, maxFling * body.mass);
+            body.AddForce(dir * impulse, ForceMode2D.Impulse);
             if (tearSpeed > 0 && dir != Vector2.Zero && dist <= explosionRadius * 0.5f
                 && explosionForce / MathF.Max(0.0001f, body.mass) >= tearSpeed)
                 TearIfAttached(c);

@@ -5,13 +5,25 @@ using Ragbox.Game.Content;
 namespace Ragbox.Game.Weapons;
 
 /// <summary>
-/// A contact mine or impact grenade: the fire control does nothing; any collision with something
-/// not tagged "Bound" lights a fuse.
+/// A contact mine or a grenade. A mine lights itself whenever it collides with anything not
+/// tagged "Bound". A grenade (<see cref="armSpeed"/> above 0) is armed by the fire control or by
+/// a hard throw (hitting anything, the ground included, at that speed or more), then goes off
+/// after its fuse.
 /// </summary>
 public class TriggerBomb : Bomb
 {
-    /// <summary>Does nothing: this bomb lights itself on impact.</summary>
-    public override void Active() { }
+    /// <summary>Impact speed that arms it; 0 makes it a contact mine (any touch but "Bound" lights it).</summary>
+    public float armSpeed;
+    private bool lit;
+
+    /// <summary>Whether its fuse is burning.</summary>
+    public bool IsLit => lit;
+
+    /// <summary>A grenade's fire control pulls the pin; a mine's does nothing.</summary>
+    public override void Active()
+    {
+        if (armSpeed > 0) Light();
+    }
 
     /// <inheritdoc/>
     public override IEnumerator ExplosionCD() => base.ExplosionCD();
@@ -19,7 +31,26 @@ public class TriggerBomb : Bomb
     /// <inheritdoc/>
     public override void OnCollisionEnter2D(Collision2D collision)
     {
+        if (armSpeed > 0)
+        {
+            if (collision.relativeVelocity.Length() >= armSpeed) Light();
+            return;
+        }
         if (collision.collider.CompareTag(Tags.Bound)) return;
         StartCoroutine(ExplosionCD());
+    }
+
+    private void Light()
+    {
+        if (lit || !gameObject.activeInHierarchy) return;
+        lit = true;
+        StartCoroutine(ExplosionCD());
+    }
+
+    /// <inheritdoc/>
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        lit = false;
     }
 }

@@ -32,11 +32,20 @@ public static class ExplosiveTemplates
     // one moves him at roughly 2.5 × force units a second: 5 throws a body a few metres, not out
     // of sight. Tear speeds are set so hands and feet (0.2) go in the inner half, the rest stays.
     /// <summary>A time bomb: the fire control lights a 3 s fuse.</summary>
-    public static readonly Template TimeBomb = Make("Time Bomb", "explosive/timebomb", trigger: false, fuse: 3f, force: 7f, radius: 5f, tear: 30f);
-    /// <summary>A grenade that lights when it hits something and goes off a moment later.</summary>
-    public static readonly Template Grenade = Make("Grenade", "explosive/grenade", trigger: true, fuse: 1.2f, force: 5f, radius: 4f, tear: 22f);
+    public static readonly Template TimeBomb = Make("Time Bomb", "explosive/timebomb", trigger: false, fuse: 3f, force: 7f, radius: 5f, tear: 30f,
+        "Fire lights its fuse: it goes off 3 s later");
+    /// <summary>A grenade: the fire control or a hard throw pulls the pin, and it goes off a few seconds later.</summary>
+    public static readonly Template Grenade = Make("Grenade", "explosive/grenade", trigger: true, fuse: 3f, force: 5f, radius: 4f, tear: 22f,
+        "Fire, or throw it hard: it goes off 3 s later", armSpeed: GrenadeArmSpeed);
     /// <summary>A contact mine: anything but the ground sets it off almost at once.</summary>
-    public static readonly Template Mine = Make("Mine", "explosive/mine", trigger: true, fuse: 0.15f, force: 8f, radius: 3.5f, tear: 26f);
+    public static readonly Template Mine = Make("Mine", "explosive/mine", trigger: true, fuse: 0.15f, force: 8f, radius: 3.5f, tear: 26f,
+        "Goes off when anything but the ground touches it");
+
+    /// <summary>Fastest a blast flings any body: a human near it tumbles a few metres, not to the wall.</summary>
+    public const float MaxFling = 8f;
+
+    /// <summary>Impact speed, in units a second, of a throw that arms the grenade.</summary>
+    public const float GrenadeArmSpeed = 5f;
 
     /// <summary>Every bomb with its label and picture, in menu order.</summary>
     public static readonly (string label, Template template, string sprite, float cost)[] All =
@@ -46,7 +55,8 @@ public static class ExplosiveTemplates
         ("Mine", Mine, "explosive/mine", 45),
     };
 
-    private static Template Make(string name, string sprite, bool trigger, float fuse, float force, float radius, float tear) =>
+    private static Template Make(string name, string sprite, bool trigger, float fuse, float force, float radius, float tear,
+        string howTo, float armSpeed = 0) =>
         new(name, root =>
         {
             var s = GearKit.Art(sprite);
@@ -62,6 +72,9 @@ public static class ExplosiveTemplates
             bomb.explosionForce = force;
             bomb.explosionRadius = radius;
             bomb.tearSpeed = tear;
+            bomb.howToSetOff = howTo;
+            bomb.maxFling = MaxFling;
+            if (bomb is TriggerBomb tb) tb.armSpeed = armSpeed;
             // The spark sits on the top edge of the picture.
             var top = (new Vector2(0.5f, 1f) - s.pivot) * s.worldSize;
             var spark = GearKit.Child(root, "Fuse", top + new Vector2(0, 0.04f));
