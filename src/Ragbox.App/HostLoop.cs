@@ -110,7 +110,7 @@ public static class HostLoop
             for (; shot < shots.Count && shots[shot].frame <= frame; shot++)
             {
                 if (gpu is not null) gpu.screenshotRequests.Add(shots[shot].path);
-                else Log.Info($"Screenshot skipped in headless mode: {shots[shot].path}");
+                else Log.Warning($"Screenshot skipped in headless mode: {shots[shot].path}");
             }
 
             double now = clock.Elapsed.TotalSeconds;

@@ -33,6 +33,7 @@ public static class Program
                 return 2;
             }
         }
+        using var logFile = StartLog(args);
         try { return HostLoop.Run(o, script); }
         catch (Exception e)
         {
@@ -40,5 +41,22 @@ public static class Program
             Log.Exception(e, "Host loop");
             return 1;
         }
+    }
+
+    // The terminal gets warnings and errors; the log file in the state folder gets every line,
+    // with its time, for a bug report.
+    private static LogFile? StartLog(string[] args)
+    {
+        var folder = GameFolders.State;
+        var file = LogFile.Open(folder, out var problem);
+        Log.sinkLevel = LogLevel.Info;
+        Log.sink = line =>
+        {
+            if (line.level >= LogLevel.Warning) Log.Terminal(line);
+            file?.Write(line);
+        };
+        if (file is null) Log.Warning($"No log file in '{folder}' ({problem}); log lines go to the terminal only");
+        else Log.Info($"Ragbox on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}; arguments: {string.Join(' ', args)}");
+        return file;
     }
 }

@@ -5,7 +5,8 @@ namespace Ragbox.EndToEnd.Tests;
 /// <summary>Starts the built App (<c>dotnet Ragbox.dll</c>) and waits for it, capturing its output.</summary>
 public static class AppProcess
 {
-    public sealed record Result(int exitCode, string stdout, string stderr);
+    /// <summary>How a run ended: its exit code, its terminal output, and its log file (every line, with times).</summary>
+    public sealed record Result(int exitCode, string stdout, string stderr, string log);
 
     private static readonly Lazy<string> appDll = new(Locate);
 
@@ -34,7 +35,7 @@ public static class AppProcess
     private static readonly string TestFolders = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-{Environment.ProcessId}");
 
     /// <summary>How the App is started: its own data and log folders, never the player's; no display unless given.</summary>
-    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args)
+    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args, string? stateFolder = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(AppDll);
@@ -43,13 +44,16 @@ public static class AppProcess
         if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (!psi.Environment.ContainsKey("RAGBOX_DATA_DIR")) psi.Environment["RAGBOX_DATA_DIR"] = Path.Combine(TestFolders, "data");
-        if (!psi.Environment.ContainsKey("RAGBOX_STATE_DIR")) psi.Environment["RAGBOX_STATE_DIR"] = Path.Combine(TestFolders, "state");
+        if (stateFolder is not null) psi.Environment["RAGBOX_STATE_DIR"] = stateFolder;
+        else if (!psi.Environment.ContainsKey("RAGBOX_STATE_DIR")) psi.Environment["RAGBOX_STATE_DIR"] = Path.Combine(TestFolders, "state");
         return psi;
     }
 
     private static Result RunOnce(string? display, TimeSpan timeout, string[] args)
     {
-        using var p = Process.Start(StartInfo(display, args))!;
+        // Each run its own state folder, so its log is its own.
+        var state = Path.Combine(TestFolders, $"state-{Guid.NewGuid():N}");
+        using var p = Process.Start(StartInfo(display, args, state))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -58,7 +62,10 @@ public static class AppProcess
             throw new TimeoutException($"Ragbox {string.Join(' ', args)} did not end within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
         }
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var logFile = Path.Combine(state, "ragbox.log");
+        var log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+        try { Directory.Delete(state, true); } catch (IOException) { }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result, log);
     }
 
     // The App's own build output next to its project, in the configuration these tests were built in.

@@ -44,6 +44,10 @@ public class CommandLineTests
         Assert.Equal(0, r.exitCode);
         Assert.Single(r.stderr.Split('\n'), l => l.Contains("Screenshot skipped in headless mode"));
         Assert.False(File.Exists(shot));
+        // The terminal gets warnings and errors only; the log file gets every line, with its time.
+        Assert.All(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches(@"^\[(warn|error|exception)\] ", l));
+        Assert.Matches(@"(?m)^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} info  f0 Ragbox on ", r.log);
+        Assert.Contains(" warn  f", r.log);
     }
 
     [Theory]

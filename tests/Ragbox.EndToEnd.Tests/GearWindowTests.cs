@@ -97,7 +97,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         output.WriteLine($"plate pixels on the torso: {before} -> {after}; helmet pixels on the head: {helmBefore} -> {helmAfter}");
         Assert.True(after > before + 250, $"no plate on his torso ({before} -> {after} metal pixels)");
         Assert.True(helmAfter > helmBefore + 40, $"no helmet on his head ({helmBefore} -> {helmAfter} olive pixels)");
-        Assert.Contains("Current arr point: 80", run.play.result!.stderr);
+        Assert.Contains("Current arr point: 80", run.play.result!.log);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         output.WriteLine($"steel above the hand: {before} -> {after}; steel on the ground in front: {onGround}");
         Assert.True(after > before + 40, $"no blade held up from the hand ({before} -> {after})");
         Assert.True(onGround < 40, $"the sword lies on the ground ({onGround})");
-        Assert.Contains("Sword(Clone)", run.play.result!.stderr);
+        Assert.Contains("Sword(Clone)", run.play.result!.log);
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
         output.WriteLine($"blood pixels on the target: {clean} -> {bleeding}");
         Assert.True(clean < 10, $"{clean} blood pixels before the first shot");
         Assert.True(bleeding > 20, $"only {bleeding} blood pixels after the shots");
-        Assert.Contains("Double Clicked!", s.result!.stderr);
+        Assert.Contains("Double Clicked!", s.result!.log);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
     {
         if (!ready) return;
         var s = Shots();
-        Assert.Contains("HandF has ", s.result!.stderr);
+        Assert.Contains("HandF has ", s.result!.log);
         // The human left its place: where it stood is sky again.
         int stood = s.before!.Count(330, 440, 40, 120, p => !Sky(p)), after = s.flicked!.Count(330, 440, 40, 120, p => !Sky(p));
         output.WriteLine($"non-sky pixels where the human stood: {stood} -> {after}");

@@ -119,7 +119,7 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         int accentNow = panel.Count(60, 10, 150, 26, Accent), accentBefore = before.Count(60, 10, 150, 26, Accent);
         output.WriteLine($"accent pixels in the title strip: {accentBefore} -> {accentNow}");
         Assert.True(accentNow > accentBefore + 40, "no activity panel title");
-        var log = run.play.result!.stderr;
+        var log = run.play.result!.log;
         Assert.Contains("Double Clicked!", log);
         Assert.Contains("Freeze", log);
     }

@@ -130,8 +130,11 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         if (!ready) return;
         Shots();
         if (Directory.Exists("/dev/snd")) { output.WriteLine("this machine has a sound card"); return; }
-        var lines = run.result!.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines, l => l == "Audio: no device, the game runs silent");
-        Assert.DoesNotContain(lines, l => l.Contains("ALSA") || l.Contains("AUDIO:"));
+        // The line is information: in the log file, not on the terminal, which stays free of the
+        // sound library's own chatter too.
+        var logged = run.result!.log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(logged, l => l.EndsWith(" Audio: no device, the game runs silent"));
+        var terminal = run.result!.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(terminal, l => l.Contains("ALSA") || l.Contains("AUDIO:") || l.Contains("Audio:"));
     }
 }

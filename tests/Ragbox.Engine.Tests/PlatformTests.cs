@@ -94,4 +94,15 @@ public class PlatformTests : IDisposable
         var got = GameFolders.Resolve(GameFolders.DataVariable, "XDG_DATA_HOME", Path.Combine(".local", "share"), k => env.GetValueOrDefault(k));
         Assert.Equal(expected, got);
     }
+
+    [Theory]
+    [InlineData("/tmp/own-state", "/xdg", "/tmp/own-state")]
+    [InlineData(null, "/xdg", "/xdg/ragbox")]
+    [InlineData(null, null, "/home/p/.local/state/ragbox")]
+    public void The_log_folder_is_the_override_else_XDG_state_else_under_home(string? own, string? xdg, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var env = new Dictionary<string, string?> { [GameFolders.StateVariable] = own, ["XDG_STATE_HOME"] = xdg, ["HOME"] = "/home/p" };
+        Assert.Equal(expected, GameFolders.Resolve(GameFolders.StateVariable, "XDG_STATE_HOME", Path.Combine(".local", "state"), k => env.GetValueOrDefault(k)));
+    }
 }

@@ -27,7 +27,7 @@ public static class Log
     private static readonly object sinkLock = new();
 
     /// <summary>Where lines go besides the engine's capture. Null silences output.</summary>
-    public static Action<LogLine>? sink = DefaultSink;
+    public static Action<LogLine>? sink = Terminal;
 
     /// <summary>Lowest level written to the sink (the capture keeps everything).</summary>
     public static LogLevel sinkLevel = LogLevel.Info;
@@ -66,7 +66,8 @@ public static class Log
         }
     }
 
-    private static void DefaultSink(LogLine line)
+    /// <summary>Writes a line to standard error, marked with its level: the default sink, and the App's terminal half.</summary>
+    public static void Terminal(LogLine line)
     {
         lock (sinkLock)
         {
