@@ -58,6 +58,8 @@ public sealed class Engine : IDisposable
     public readonly InputState input = new();
     /// <summary>Bodies, colliders and joints of this engine; stepped once per fixed step.</summary>
     public readonly PhysicsWorld physics;
+    /// <summary>What the last frames cost (for the frame budget overlay and benchmarks).</summary>
+    public readonly FrameStats stats = new();
     /// <summary>Runs the routines of <see cref="Behaviour.StartCoroutine"/>: after Update, after each physics step and at the end of the frame.</summary>
     public readonly CoroutineScheduler coroutines;
     /// <summary>The random generator (seeded for repeatable runs).</summary>
@@ -103,6 +105,7 @@ public sealed class Engine : IDisposable
     private bool surfacing;
     private int surfacedUpTo;
     private int stepsLastFrame = 1;
+    internal int hierarchyVersion;     // bumped whenever a transform changes parent (physics orders its pose writes by it)
 
     internal int building;
     private readonly List<GameObject> createdDuringBuild = new();
@@ -144,6 +147,7 @@ public sealed class Engine : IDisposable
         current = this;
         var c = clock;
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        stats.BeginFrame(realDelta);
         c.frameCount++;
         c.unscaledDeltaTime = realDelta;
         c.unscaledTime += realDelta;
@@ -180,7 +184,9 @@ public sealed class Engine : IDisposable
             try
             {
                 RunList(fixedUpdaters, Phase.Fixed);
+                long t0 = FrameStats.Now();
                 physics.Simulate(c.fixedDeltaTime);
+                stats.AddPhysics(t0);
                 coroutines.Tick(fixedPhase: true);
             }
             finally { c.inFixed = false; }
@@ -212,7 +218,10 @@ public sealed class Engine : IDisposable
         }
 
         // 9. draw
+        long d0 = FrameStats.Now();
         Draw();
+        stats.AddDraw(d0);
+        stats.EndFrame();
 
         if (surfacing) ThrowGuardedExceptions();
     }

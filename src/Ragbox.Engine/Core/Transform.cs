@@ -111,6 +111,7 @@ public sealed class Transform : Component
         bool wasActive = gameObject.activeInHierarchy;
 
         var engine = gameObject.engine;
+        if (engine is not null) engine.hierarchyVersion++;
         if (_parent is not null) _parent.children.Remove(this);
         else engine?.RemoveRoot(gameObject);
         _parent = newParent;
@@ -296,12 +297,22 @@ public sealed class Transform : Component
     /// <summary>Places the object at a 2D pose by turning it about the world z axis and moving it; z stays.</summary>
     public void Set2DPose(Vector2 pos, float angleRad)
     {
-        Get2DPose(out _, out float current, out _);
+        // Rotation and position in one change (physics writes every moving body every step).
+        var m = localToWorldMatrix;
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        float current = det < 0 ? MathF.Atan2(-m.M21, m.M22) : MathF.Atan2(m.M12, m.M11);
         float delta = angleRad - current;
-        if (MathF.Abs(delta) > 1e-7f)
-            rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * rotation;
-        var p = position;
-        position = new Vector3(pos.X, pos.Y, p.Z);
+        bool turn = MathF.Abs(delta) > 1e-7f;
+        if (!turn && m.M41 == pos.X && m.M42 == pos.Y) return;
+        if (turn)
+        {
+            var parentRot = _parent?.rotation ?? Quaternion.Identity;
+            var world = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * (_parent is null ? _localRotation : parentRot * _localRotation);
+            _localRotation = Quaternion.Normalize(_parent is null ? world : Quaternion.Inverse(parentRot) * world);
+        }
+        var wp = new Vector3(pos.X, pos.Y, m.M43);
+        _localPosition = _parent is null ? wp : _parent.InverseTransformPoint(wp);
+        MarkDirty();
     }
 
     internal void MarkDirty()

@@ -11,7 +11,7 @@ namespace Ragbox.Engine;
 /// <list type="number">
 /// <item>bodies whose transforms were moved by code since we last wrote them are teleported there
 /// (fixtures rebuilt when scale or mirroring changed); pending MovePosition/MoveRotation are applied;</item>
-/// <item>Aether steps (8 velocity / 3 position iterations; time-of-impact only for Continuous bodies; resting bodies sleep);</item>
+/// <item>Aether steps (8 velocity / 3 position iterations; resting bodies sleep), then Continuous bodies and bodies fast for their size are taken back to their first impact (see PhysicsWorld.Continuous);</item>
 /// <item>every awake body writes its pose to its transform (z stays), children bodies after the bodies that dragged them;</item>
 /// <item>overstrained joints break;</item>
 /// <item>contact and trigger enter / stay / exit go to the behaviours on both objects (and on each collider's body object).</item>
@@ -40,9 +40,9 @@ public sealed partial class PhysicsWorld
 
     static PhysicsWorld()
     {
-        // A process-wide switch in Aether: on, so that Continuous bodies are swept; every other
-        // dynamic body opts out through IgnoreCCD (see Rigidbody2D.ApplyCcd).
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        // A process-wide switch in Aether: off, because its pass sweeps every awake body against
+        // everything static and allocates doing it; the engine sweeps only what needs it (PhysicsWorld.Continuous).
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
     }
 
     internal PhysicsWorld(Engine engine)
@@ -72,7 +72,11 @@ public sealed partial class PhysicsWorld
         if (dt <= 0) return;
         lastDt = dt;
         PushCodeMoves(dt);
+        CollectSweepers(dt);
+        long t0 = FrameStats.Now();
         world.Step(dt, ref iterations);
+        engine.stats.AddSolver(FrameStats.Now() - t0);
+        SolveContinuous();
         FinishKinematicMoves();
         WritePoses();
         BreakJoints(dt);
@@ -186,42 +190,62 @@ public sealed partial class PhysicsWorld
         kinematicMoves.Clear();
     }
 
+    // Bodies parents first (by depth in the hierarchy, then in creation order), so that a parent's
+    // write, which drags its children's transforms along, always comes before theirs.
+    private readonly List<Rigidbody2D> writeOrder = new();
+    private long[] orderKeys = Array.Empty<long>();
+    private Rigidbody2D[] orderItems = Array.Empty<Rigidbody2D>();
+    private bool orderDirty = true;
+    private int orderHierarchy = -1;
+
+    private void RefreshWriteOrder()
+    {
+        if (!orderDirty && orderHierarchy == engine.hierarchyVersion) return;
+        orderDirty = false;
+        orderHierarchy = engine.hierarchyVersion;
+        int n = bodies.Count;
+        if (orderKeys.Length < n) { orderKeys = new long[n * 2]; orderItems = new Rigidbody2D[n * 2]; }
+        for (int i = 0; i < n; i++)
+        {
+            int depth = 0;
+            for (var t = bodies[i].transform.parent; t is not null; t = t.parent) depth++;
+            orderKeys[i] = ((long)depth << 32) | (uint)i;
+            orderItems[i] = bodies[i];
+        }
+        Array.Sort(orderKeys, orderItems, 0, n);
+        writeOrder.Clear();
+        for (int i = 0; i < n; i++) { writeOrder.Add(orderItems[i]); orderItems[i] = null!; }
+    }
+
+    // Every moving body writes its pose once; a resting or static body whose transform a parent
+    // body dragged along is put back where its own body is.
     private void WritePoses()
     {
-        int n = bodies.Count;
-        for (int i = 0; i < n; i++)
+        RefreshWriteOrder();
+        var order = writeOrder;
+        int awake = 0;
+        for (int i = 0; i < order.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = order[i];
             var b = rb.body!;
             rb.written = false;
-            if (!b.Enabled || !b.Awake || b.BodyType == BodyType.Static) continue;
-            if ((rb.constraints & RigidbodyConstraints2D.FreezePosition) != 0) HoldAxes(rb, b);
-            Write(rb, b);
-        }
-        // A parent body's write drags its children's transforms; put those back where their own bodies are.
-        for (int pass = 0; pass < 8; pass++)
-        {
-            bool again = false;
-            for (int i = 0; i < n; i++)
+            if (b.Enabled)
             {
-                var rb = bodies[i];
-                var b = rb.body!;
-                if (!b.Enabled) continue;
-                int expected = rb.written ? rb.writtenVersion : rb.lastVersion;
-                if (rb.transform.version == expected) continue;
-                Write(rb, b);
-                again = true;
+                if (b.Awake && b.BodyType != BodyType.Static)
+                {
+                    awake++;
+                    if ((rb.constraints & RigidbodyConstraints2D.FreezePosition) != 0) HoldAxes(rb, b);
+                    Write(rb, b);
+                }
+                else if (rb.transform.version != rb.lastVersion) Write(rb, b);
             }
-            if (!again) break;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var rb = bodies[i];
             rb.lastVersion = rb.transform.version;
             if (!rb.written) continue;
             var list = rb.attached;
             for (int k = 0; k < list.Count; k++) list[k].lastVersion = list[k].transform.version;
         }
+        engine.stats.bodiesAwake = awake;
+        engine.stats.bodiesAsleep = order.Count - awake;
     }
 
     private static void HoldAxes(Rigidbody2D rb, Body b)
@@ -284,6 +308,7 @@ public sealed partial class PhysicsWorld
         b.Enabled = rb.simulated && rb.gameObject.activeInHierarchy;
         rb.lastVersion = rb.transform.version;
         bodies.Add(rb);
+        orderDirty = true;
     }
 
     internal void EnableBody(Rigidbody2D rb)
@@ -319,11 +344,13 @@ public sealed partial class PhysicsWorld
             j.joint = null; // Aether drops the joints of a removed body itself
             j.bodyA = j.bodyB = null;
         }
+        for (int i = 0; i < b.FixtureList.Count; i++) ForgetProxy(b.FixtureList[i]);
         var orphans = new List<Collider2D>(rb.attached);
         foreach (var c in orphans) { c.fixtures.Clear(); c.host = null; c.rb = null; }
         rb.attached.Clear();
         rb.body = null;
         bodies.Remove(rb);
+        orderDirty = true;
         world.Remove(b);
         foreach (var c in orphans)
             if (c.isActiveAndEnabled && !c.destroyed) Attach(c); // they fall to the next body up, or stand as walls
@@ -390,9 +417,10 @@ public sealed partial class PhysicsWorld
                 var ct = e.Contact;
                 if (ct.FixtureA.Tag == c || ct.FixtureB.Tag == c) e.Other.Awake = true;
             }
-            for (int i = 0; i < c.fixtures.Count; i++) h.Remove(c.fixtures[i]);
+            for (int i = 0; i < c.fixtures.Count; i++) { ForgetProxy(c.fixtures[i]); h.Remove(c.fixtures[i]); }
         }
         c.fixtures.Clear();
+        if (c.rb is not null) c.rb.extentsDirty = true;
         c.rb?.ApplyMass();
     }
 
@@ -412,6 +440,7 @@ public sealed partial class PhysicsWorld
         builder.Begin(c, h, c.rel);
         try { c.BuildShapes(builder); }
         catch (Exception e) { Log.Exception(e, $"Building the collider of \"{c.gameObject.name}\""); }
+        if (c.rb is not null) c.rb.extentsDirty = true;
         c.rb?.ApplyMass();
         h.Awake = true;
     }

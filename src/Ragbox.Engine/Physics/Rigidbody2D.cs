@@ -33,6 +33,13 @@ public sealed class Rigidbody2D : Component
     internal float kinematicSavedAngular;
     internal readonly List<Collider2D> attached = new(2);
     internal float userMass;           // 0: mass from the colliders' areas and densities
+    // Continuous collision (see PhysicsWorld.Continuous): the body's thinnest and widest extents
+    // about its centre of mass, and where this step's sweep began.
+    internal bool extentsDirty = true;
+    internal float minExtent, maxExtent;
+    internal bool sweeping, sweepBullet;
+    internal AVec sweepStart;
+    internal float sweepAngle;
 
     private World? W => world?.world;
 
@@ -147,11 +154,15 @@ public sealed class Rigidbody2D : Component
         set => constraints = value ? _constraints | RigidbodyConstraints2D.FreezeRotation : _constraints & ~RigidbodyConstraints2D.FreezeRotation;
     }
 
-    /// <summary>Continuous sweeps the body so it cannot pass through thin colliders when fast.</summary>
+    /// <summary>
+    /// Continuous sweeps the body every step against everything solid, so a small fast projectile
+    /// cannot pass through a thin collider or another body. Discrete bodies are swept too, but
+    /// only in a step in which they move fast for their size, and only against walls and ground.
+    /// </summary>
     public CollisionDetectionMode2D collisionDetectionMode
     {
         get => _ccd;
-        set { _ccd = value; if (body is not null) ApplyCcd(); }
+        set => _ccd = value;
     }
 
     /// <summary>The body's position in world units. Setting it teleports the body (and its transform).</summary>
@@ -271,16 +282,42 @@ public sealed class Rigidbody2D : Component
         b.LinearVelocity = A(_velocity);
         b.AngularVelocity = _angularVelocity * MathUtil.Deg2Rad;
         frozenPosition = V(b.Position);
-        ApplyCcd();
     }
 
-    internal void ApplyCcd()
+    // The thinnest extent (a polygon's distance from its centroid to its nearest side, a circle's
+    // radius) and the widest (the farthest corner from the centre of mass) over the body's shapes.
+    internal void ComputeExtents()
     {
+        extentsDirty = false;
+        minExtent = float.MaxValue;
+        maxExtent = 0;
         if (body is null) return;
-        bool on = _ccd == CollisionDetectionMode2D.Continuous;
-        body.IsBullet = on;
-        // The world sweeps only bodies that opt in; every other dynamic body skips the time-of-impact pass.
-        body.IgnoreCCD = !on && _bodyType == RigidbodyType2D.Dynamic;
+        var lc = body.LocalCenter;
+        var list = body.FixtureList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var shape = list[i].Shape;
+            if (shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape cs)
+            {
+                minExtent = MathF.Min(minExtent, cs.Radius);
+                maxExtent = MathF.Max(maxExtent, (cs.Position - lc).Length() + cs.Radius);
+            }
+            else if (shape is nkast.Aether.Physics2D.Collision.Shapes.PolygonShape ps)
+            {
+                var vs = ps.Vertices;
+                var ns = ps.Normals;
+                var c = ps.MassData.Centroid;
+                float inner = float.MaxValue;
+                for (int k = 0; k < vs.Count; k++)
+                {
+                    var d = vs[k] - c;
+                    inner = MathF.Min(inner, ns[k].X * d.X + ns[k].Y * d.Y);
+                    maxExtent = MathF.Max(maxExtent, (vs[k] - lc).Length());
+                }
+                minExtent = MathF.Min(minExtent, inner + ps.Radius);
+            }
+        }
+        if (minExtent == float.MaxValue) minExtent = 0;
     }
 
     /// <summary>Re-applies a user mass after the colliders changed (they reset it from density).</summary>

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game.Characters;
+using Ragbox.Game.Content;
+using Ragbox.Game.Items;
+using Ragbox.Game.Scenes;
+
+namespace Ragbox.Bench;
+
+/// <summary>
+/// What a crowd costs a headless frame (update plus physics): standing humans and humans fighting
+/// with guns, the median of 120 frames at 60 per second, the bytes a steady frame allocates and the
+/// largest crowd that fits a 16.7 ms frame. Written against the engine's and game's public surface
+/// only, so that <c>bench/compare.sh</c> can build the same file against an older commit and print
+/// both side by side.
+/// <c>dotnet run -c Release --project bench/Ragbox.Bench -- crowds [standing N..] [fighting N..] [largest] [alloc]</c>.
+/// </summary>
+public static class CrowdFigures
+{
+    /// <summary>Runs what the arguments ask for.</summary>
+    public static void Run(string[] args)
+    {
+        string mode = "";
+        foreach (var a in args)
+        {
+            if (a is "standing" or "fighting") { mode = a; continue; }
+            if (a == "largest") { Largest(); continue; }
+            if (a == "alloc") { Alloc(); continue; }
+            if (a == "alloc-split") { AllocSplit(20); continue; }
+            if (a == "awake") { mode = "awake-" + mode; continue; }
+            if (mode.StartsWith("awake-")) { AwakeOverTime(mode.EndsWith("fighting"), int.Parse(a)); continue; }
+            if (a == "profile") { mode = "profile-" + mode; continue; }
+            if (mode.StartsWith("profile-")) { Profile(mode.EndsWith("fighting"), int.Parse(a)); continue; }
+            int n = int.Parse(a);
+            var f = Measure(mode == "fighting", n);
+            Console.WriteLine($"{mode} {n}: median {f.median:F2} ms, p90 {f.p90:F2} ms, {f.bytes:F0} bytes/frame, awake {f.awake}/{f.bodies}");
+        }
+    }
+
+    /// <summary>The figures of one crowd.</summary>
+    public readonly record struct Figures(double median, double p90, double bytes, int awake, int bodies);
+
+    /// <summary>Builds a crowd, lets it settle (and start fighting), then times 120 frames.</summary>
+    public static Figures Measure(bool fighting, int n, int frames = 120)
+    {
+        using var e = fighting ? Fight(n) : RagdollFigures.Crowd(n);
+        for (int i = 0; i < 30; i++) e.Tick(1f / 60);
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            e.Tick(1f / 60);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        Array.Sort(times);
+        int awake = 0, bodies = 0;
+        foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody2D>()) { bodies++; if (rb.IsAwake()) awake++; }
+        return new Figures(times[frames / 2], times[frames * 9 / 10], bytes, awake, bodies);
+    }
+
+    /// <summary>
+    /// <paramref name="n"/> civilians in rows on two sides of the field, facing each other, each with
+    /// a gun in his hand and told to shoot; they have been at it for a second when this returns.
+    /// </summary>
+    public static GameEngine Fight(int n)
+    {
+        var engine = new GameEngine();
+        Log.sink = null;
+        GameScenes.RegisterAll();
+        engine.LoadSceneNow(GameScene.Name);
+        var spawn = SpawnManager.instance ?? EngineObject.FindObjectOfType<SpawnManager>()!;
+        var fighters = new List<GameObject>();
+        for (int i = 0; i < n; i++)
+        {
+            bool left = i % 2 == 0;
+            int k = i / 2;
+            float x = 2.5f + (k % 25) * 1.05f, y = 1.2f + (k / 25) * 2.4f;
+            var go = EngineObject.Instantiate(left ? HumanTemplates.CivilianRight : HumanTemplates.CivilianLeft,
+                new Vector3(left ? -x : x, y, 0), Quaternion.Identity, spawn.parentLiving!.transform)!;
+            fighters.Add(go);
+        }
+        engine.Step(60, 0.02f);
+        var guns = new[] { GunTemplates.Pistol, GunTemplates.Rifle, GunTemplates.SubMachineGun, GunTemplates.SniperRifle, GunTemplates.FlameThrower };
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            if (!fighters[i]) continue;
+            var hand = fighters[i].GetComponentsInChildren<BodySegment>().FirstOrDefault(s => s.name == "HandF");
+            if (hand is null) continue;
+            EngineObject.Instantiate(guns[i % guns.Length], hand.transform.position, Quaternion.Identity, spawn.parentObj!.transform);
+        }
+        engine.Step(10, 0.02f);
+        foreach (var f in fighters) if (f) f.GetComponentInChildren<ActiveLiving>()?.Sit();
+        engine.Step(50, 0.02f);
+        return engine;
+    }
+
+    // Who allocates in a firefight: the physics step alone against whole frames.
+    internal static void AllocSplit(int n)
+    {
+        using var e = Fight(n);
+        for (int i = 0; i < 60; i++) e.Tick(1f / 60);
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) e.physics.Simulate(0.02f);
+        long sim = GC.GetAllocatedBytesForCurrentThread() - b0;
+        var w = e.physics.world;
+        var it = new nkast.Aether.Physics2D.Dynamics.SolverIterations { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
+        b0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) w.Step(0.02f, ref it);
+        long aether = GC.GetAllocatedBytesForCurrentThread() - b0;
+        b0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) e.Tick(1f / 60);
+        long tick = GC.GetAllocatedBytesForCurrentThread() - b0;
+        using (var types = new AllocTypes())
+        {
+            for (int i = 0; i < 6000; i++) e.Tick(1f / 60);
+            types.Print("allocation samples by type");
+        }
+        Console.WriteLine($"alloc split fighting {n}: step {sim / 120.0:F0} B, Aether step alone {aether / 120.0:F0} B, frame {tick / 120.0:F0} B");
+    }
+
+    // How many bodies are awake, second by second, after the crowd was built.
+    private static void AwakeOverTime(bool fighting, int n)
+    {
+        using var e = fighting ? Fight(n) : RagdollFigures.Crowd(n);
+        var line = new System.Text.StringBuilder($"awake {(fighting ? "fighting" : "standing")} {n}:");
+        for (int s = 0; s < 20; s++)
+        {
+            double ms = 0;
+            for (int i = 0; i < 60; i++) { e.Tick(1f / 60); ms += e.stats.frameMs; }
+            line.Append($" {e.stats.bodiesAwake}/{ms / 60:F1}ms");
+        }
+        Console.WriteLine(line);
+    }
+
+    // Where a crowd's frame goes, from the engine's own frame figures (this build only).
+    private static void Profile(bool fighting, int n)
+    {
+        using var e = fighting ? Fight(n) : RagdollFigures.Crowd(n);
+        for (int i = 0; i < 30; i++) e.Tick(1f / 60);
+        double frame = 0, update = 0, physics = 0, solver = 0, steps = 0, collide = 0, solve = 0, news = 0;
+        const int frames = 120;
+        for (int i = 0; i < frames; i++)
+        {
+            e.Tick(1f / 60);
+            var s = e.stats;
+            var w = e.physics.world;
+            if (s.steps > 0) { collide += w.ContactsUpdateTime.TotalMilliseconds; solve += w.SolveUpdateTime.TotalMilliseconds; news += w.NewContactsTime.TotalMilliseconds; }
+            frame += s.frameMs; update += s.updateMs; physics += s.physicsMs; solver += s.solverMs; steps += s.steps;
+        }
+        Console.WriteLine($"profile {(fighting ? "fighting" : "standing")} {n}: frame {frame / frames:F2} ms = update {update / frames:F2} + physics {physics / frames:F2} (solver {solver / frames:F2}, per step {physics / steps:F2} / {solver / steps:F2}); awake {e.stats.bodiesAwake}, asleep {e.stats.bodiesAsleep}, swept {e.physics.sweptLastStep}; solver shares: new contacts {news / (news + collide + solve):P0}, collide {collide / (news + collide + solve):P0}, solve {solve / (news + collide + solve):P0}; contacts {e.physics.world.ContactCount}");
+    }
+
+    // The largest crowd whose median frame fits 16.7 ms, in steps of 10 (then 5) humans.
+    private static void Largest()
+    {
+        foreach (bool fighting in new[] { false, true })
+        {
+            int lo = 0, n = 50;
+            while (n <= 600)
+            {
+                var f = Measure(fighting, n, 60);
+                if (f.median > 1000 / 60.0) break;
+                lo = n;
+                n += n < 100 ? 25 : 10;
+            }
+            // One finer look between the last fit and the first miss.
+            for (int m = lo + 5; m < n; m += 5)
+            {
+                if (Measure(fighting, m, 60).median > 1000 / 60.0) break;
+                lo = m;
+            }
+            Console.WriteLine($"largest {(fighting ? "fighting" : "standing")} crowd in 16.7 ms: {lo}");
+        }
+    }
+
+    // Bytes per steady frame: 100 standing humans, ten a side fighting; collections over 60 s of 100 humans.
+    private static void Alloc()
+    {
+        var stand = Measure(false, 100, 300);
+        Console.WriteLine($"alloc standing 100: {stand.bytes:F0} bytes/frame");
+        var fight = Measure(true, 20, 300);
+        Console.WriteLine($"alloc fighting 10 a side: {fight.bytes:F0} bytes/frame");
+        using var e = RagdollFigures.Crowd(100);
+        for (int i = 0; i < 60; i++) e.Tick(1f / 60);
+        int g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        for (int i = 0; i < 3600; i++) e.Tick(1f / 60);
+        Console.WriteLine($"alloc 100 humans for 60 s: {GC.CollectionCount(1) - g1} gen1, {GC.CollectionCount(2) - g2} gen2 collections");
+    }
+}
