@@ -32,6 +32,8 @@ public sealed class AppOptions
     public bool fixedDt;
     /// <summary>Print the usage and exit.</summary>
     public bool help;
+    /// <summary>The campaign level to open "PlaygroundGame" at (0–9), or null.</summary>
+    public int? level;
 
     /// <summary>Whether frame durations are fixed rather than measured.</summary>
     public bool deterministic => fixedDt || headless || inputFile is not null;
@@ -63,6 +65,7 @@ public sealed class AppOptions
         options.inputFile = r.GetValue(Line.input);
         options.headless = r.GetValue(Line.headless);
         options.fixedDt = r.GetValue(Line.fixedDt);
+        options.level = r.GetValue(Line.level);
         options.screenshots.AddRange(r.GetValue(Line.screenshotAt) ?? []);
         if (r.GetValue(Line.screenshot) is { } last) options.screenshots.Add((options.frames, last));
         return true;
@@ -96,6 +99,11 @@ public sealed class AppOptions
         public static readonly Option<string?> screenshot = Text("--screenshot", "PATH", "save a PNG of the last frame (needs --frames)", "--screenshot needs a file path");
         public static readonly Option<List<(int, string)>> screenshotAt = ScreenshotAt();
         public static readonly Option<string?> input = Text("--input", "FILE", "play a script of pointer, touch and key events (see README)", "--input needs a script file");
+        public static readonly Option<int?> level = Valued<int?>("--level", "N",
+            "open the campaign battle \"PlaygroundGame\" at level N (0-9), locked or not",
+            "--level needs a campaign level from 0 to 9 (got '')",
+            v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 0 and <= 9 ? (n, null)
+                : (null, $"--level needs a campaign level from 0 to 9 (got '{v}')"));
         public static readonly Option<bool> headless = new("--headless") { Description = "no window, nothing drawn, as fast as it goes, silent" };
         public static readonly Option<bool> fixedDt = new("--fixed-dt") { Description = "every frame lasts exactly 1/60 s (implied by --input and --headless)" };
 
@@ -109,7 +117,7 @@ public sealed class AppOptions
         {
             var r = new RootCommand("Ragbox, a side-view 2D ragdoll physics sandbox.")
             {
-                scene, settings, size, frames, screenshot, screenshotAt, input, headless, fixedDt,
+                scene, settings, size, frames, screenshot, screenshotAt, input, level, headless, fixedDt,
             };
             r.Directives.Clear();
             r.Options.Remove(r.Options.OfType<VersionOption>().Single());
@@ -117,6 +125,8 @@ public sealed class AppOptions
             {
                 if (c.GetResult(screenshot) is not null && c.GetResult(frames) is null)
                     c.AddError("--screenshot takes the last frame, so it needs --frames N");
+                if (c.GetResult(level) is not null && c.GetValue(scene) is { } other && other != "PlaygroundGame")
+                    c.AddError($"--level opens the campaign battle \"PlaygroundGame\", not '{other}'");
             });
             return r;
         }

@@ -63,7 +63,8 @@ public static class HostLoop
             }
             SceneManager.Register(Showcase.SceneName, Showcase.Build);
             Ragbox.Game.Scenes.GameScenes.RegisterAll();
-            string scene = o.scene ?? FirstScene;
+            if (o.level is { } level) Ragbox.Game.Scenes.PlaygroundScene.PlayLevel(level);
+            string scene = o.level is not null ? Ragbox.Game.Scenes.PlaygroundScene.Name : o.scene ?? FirstScene;
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"Ragbox: unknown scene '{scene}'. Scenes: {string.Join(", ", engine.registeredScenes.Order())}");

@@ -116,12 +116,12 @@ public class HealthTests
     {
         using var d = new Doll(Data());
         var play = new GameObject("Playbtn").AddComponent<PlaygroundUIController>();
-        play.playerCount = 3;
+        play.totalLiving = 3;
         d.head.Damage(150);
         Assert.True(d.head.isDead);
         Assert.Equal(0, d.head.CurrentHealth);
         d.head.Damage(150);
-        Assert.Equal(2, play.playerCount);
+        Assert.Equal(2, play.totalLiving);
         d.engine.Step(110);
         Assert.True(d.root);
         d.engine.Step(20);

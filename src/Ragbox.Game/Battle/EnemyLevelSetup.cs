@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Characters;
 using Ragbox.Game.Content;
 using Ragbox.Game.Machines;
 
@@ -54,22 +55,30 @@ public sealed class EnemyLevelSetup : Behaviour
         var lineUp = Instantiate(level[current], transform.position, Quaternion.Identity, transform);
         if (lineUp is null) { Log.Error($"Enemy set-up: line-up of level {current} could not be made"); return; }
         var t = lineUp.transform;
+        int placed = 0;
         for (int i = 0; i < t.childCount; i++)
         {
             var enemy = t.GetChild(i).gameObject;
             var grain = enemy.GetComponent<MachineGrain>();
             if (grain is null) { Log.Error($"Enemy set-up: '{enemy.name}' of level {current} has no MachineGrain; it is left out of the fight"); continue; }
-            var et = enemy.transform;
-            if (et.childCount == 0 || et.GetChild(0).childCount == 0)
+            var body = Skeleton.BodyOf(enemy);
+            if (body is null)
             {
                 Log.Error($"Enemy set-up: '{enemy.name}' of level {current} has no body object at child 0 of child 0; it is left out of the fight");
                 continue;
             }
             grain.CheckTaker = true;
-            var body = et.GetChild(0).GetChild(0).gameObject;
             if (body.GetComponent<LivingCombatController>() is null) body.AddComponent<LivingCombatController>();
             StartCoroutine(TagEnemy(grain));
             gm!.enemy.Add(enemy);
+            placed++;
+        }
+        // The counter must meet the enemies that really fight, or the level could never be won.
+        var counter = FindObjectOfType<Level>();
+        if (counter is not null && counter.totalEnemy != placed)
+        {
+            Log.Warning($"Enemy set-up: level {current} counts {counter.totalEnemy} enemies but {placed} were placed; the count is {placed}");
+            counter.totalEnemy = placed;
         }
         gm!.gold = gold[current];
     }

@@ -25,6 +25,8 @@ public sealed class LivingCombatController : Behaviour
     public int layerMask;
     /// <summary>The item the character holds, found by <see cref="Setup"/>.</summary>
     private IActiveItem? activeItem;
+    // The held item's kind, asked once at set-up: asking logs a line, and contact lasts many frames.
+    private ItemType heldType;
     /// <summary>An empty marker under the character's root.</summary>
     private GameObject? hitPoint;
     /// <summary>Fighting is on.</summary>
@@ -37,7 +39,7 @@ public sealed class LivingCombatController : Behaviour
     // A monster has a brain of its own (it rolls and spits by itself): it is held off while the
     // fight is not on, so a line-up waits for the play button and a paused team stands still.
     private Behaviour[] ownBrains = [];
-    private static readonly Collider2D[] overlap = new Collider2D[64];
+    private readonly Collider2D[] overlap = new Collider2D[64];
     // The log line of the last contact, kept so a long contact does not build a string a frame.
     private string? lastHitName, lastHitLine;
 
@@ -56,7 +58,7 @@ public sealed class LivingCombatController : Behaviour
         var p = transform.parent?.parent;
         if (p is not null) hitPoint.transform.SetParent(p, false);
         hitPoint.transform.position = new Vector3(0, -0.5f, -1);
-        var root = HeadRagdoll.CharacterRootOf(transform).transform;
+        var root = Skeleton.RootOf(transform).transform;
         var brains = new List<Behaviour>();
         foreach (var m in root.gameObject.GetComponentsInChildren<PlomboMovement>(true)) brains.Add(m);
         foreach (var s in root.gameObject.GetComponentsInChildren<ZorbelShoot>(true)) brains.Add(s);
@@ -99,7 +101,8 @@ public sealed class LivingCombatController : Behaviour
     private float SetRange()
     {
         var item = activeItem ?? throw new NullReferenceException("no item held");
-        switch (item.GetItemType())
+        heldType = item.GetItemType();
+        switch (heldType)
         {
             case ItemType.Range:
                 FindLiving()?.Aim();
@@ -152,8 +155,7 @@ public sealed class LivingCombatController : Behaviour
     private bool SwingsAtContact()
     {
         if (activeItem is null || (activeItem is Component held && !held)) return true;
-        var type = activeItem.GetItemType();
-        return type is ItemType.Melee or ItemType.None;
+        return heldType is ItemType.Melee or ItemType.None;
     }
 
     // What the contact circle touches. The usual cast has length 0, which is a plain overlap

@@ -33,6 +33,10 @@ public sealed class PlaygroundUIController : Behaviour
     public List<Gun> allGun = new();
 
     private float shownGold = float.NaN;
+    private float watchTimer;
+
+    /// <summary>Seconds between looks over both armies for a side that is down without its last death having been heard.</summary>
+    public const float WatchEvery = 0.5f;
 
     /// <summary>Wires the scene's objects (the scene builder calls this).</summary>
     public void Configure(GameObject? myLiving, GameObject? enemySpawner, Button? menu, Text? goldLabel)
@@ -104,6 +108,48 @@ public sealed class PlaygroundUIController : Behaviour
         }
     }
 
+    // A fighter can be finished without his death being heard: one that falls apart (more than
+    // half of him torn off) is dead to his brain but never reports it. A side of which nobody
+    // stands any more has lost, whatever the counters say.
+    private void WatchArmies()
+    {
+        var ui = CampaignUI.instance;
+        if (!ui || ui!.Result is not null) return;
+        var gm = GameManager.Instance;
+        if (gm && gm!.enemy.Count > 0 && !AnyAlive(gm.enemy))
+        {
+            Log.Info("Battle: every enemy is down");
+            ui.CompleteLevel(true);
+            return;
+        }
+        if (myLivingSpawner is not null && myLivingSpawner && !AnyAliveUnder(myLivingSpawner.transform))
+        {
+            Log.Info("Battle: every fighter of the player is down");
+            ui.CompleteLevel(false);
+        }
+    }
+
+    private static bool AnyAlive(List<GameObject> characters)
+    {
+        for (int i = 0; i < characters.Count; i++)
+            if (Alive(characters[i])) return true;
+        return false;
+    }
+
+    private static bool AnyAliveUnder(Transform parent)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+            if (Alive(parent.GetChild(i).gameObject)) return true;
+        return false;
+    }
+
+    private static bool Alive(GameObject? character)
+    {
+        if (character is null || !character) return false;
+        var head = character.GetComponentInChildren<HeadRagdoll>();
+        return head is not null && !head.isDead;
+    }
+
     /// <summary>One of the player's fighters died; the last one loses the level.</summary>
     public void RemovePlayer()
     {
@@ -124,6 +170,12 @@ public sealed class PlaygroundUIController : Behaviour
             currentGold.text = GoldText(shownGold);
         }
         if (!startBattle) return;
+        watchTimer += Time.deltaTime;
+        if (watchTimer >= WatchEvery)
+        {
+            watchTimer = 0;
+            WatchArmies();
+        }
         for (int i = 0; i < allGun.Count; i++)
         {
             var gun = allGun[i];

@@ -12,5 +12,7 @@ public static class GameScenes
         Ragbox.Engine.SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
         Ragbox.Engine.SceneManager.Register(GameScene.Name, GameScene.Build);
         Ragbox.Engine.SceneManager.Register(FileManagerScene.Name, FileManagerScene.Build);
+        Ragbox.Engine.SceneManager.Register(PlaygroundScene.Name, PlaygroundScene.Build);
+        Ragbox.Engine.SceneManager.Register(CustomBattleScene.Name, CustomBattleScene.Build);
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game.Content;
+using Ragbox.Game.Content.Art;
+using Ragbox.Game.Items;
+using Ragbox.Game.Sandbox;
+
+namespace Ragbox.Game.Battle;
+
+/// <summary>
+/// The custom battle's screen on top of the sandbox's: a free spawn menu, the fight button, the
+/// manager's pause, settings and mirror buttons, its own clear buttons (both teams, or
+/// everything) and the first-visit tutorial.
+/// </summary>
+public static class CustomBattleScreen
+{
+    /// <summary>The tutorial's pages.</summary>
+    public static readonly string[] TutorialPages =
+    {
+        "Everything is free here. Drop fighters on either side of the blue line: the side picks the team.",
+        "Give them guns, blades and armor by dropping them on a hand, a chest or a head.",
+        "Press Fight to start them, Pause to stop them. Clear the field from the bar at the top.",
+    };
+
+    /// <summary>Builds the screen over the sandbox's canvas.</summary>
+    public static void Build(CustomBattlegroundManager manager)
+    {
+        var canvas = EngineObject.FindObjectOfType<Canvas>(true)!;
+        var root = canvas.transform;
+        foreach (var name in new[] { "ClearBar", "TimePanel", "TimeBadge", "CameraMenu", "Hint" })
+            BattleUi.FindDeep(root, name)?.gameObject.SetActive(false);
+        var menu = BattleUi.FindDeep(root, "SpawnMenu")?.gameObject;
+        BattleUi.SetMenuMode(menu, SpawnButton.Mode.Custom_battle);
+        manager.Reverse = menu is null ? [] : menu.GetComponentsInChildren<Spawniving>(true).Select(s => s.gameObject).ToArray();
+
+        var clearBar = GameUi.Rect(root, "CustomClearBar", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(SandboxScreen.MenuWidth / 2, 0), new Vector2(140, 66));
+        GameUi.Panel(clearBar, Palette.UiPanel.WithAlpha(220));
+        var clear = clearBar.gameObject.AddComponent<CustomClearAll>();
+        GameUi.IconButton(clearBar.transform, "ClearLiving", UiArt.Icon("clear_living"), "People", new Vector2(-33, 0), 54, clear.ClearLiving);
+        GameUi.IconButton(clearBar.transform, "ClearAll", UiArt.Icon("clear"), "All", new Vector2(33, 0), 54, clear.ClearAll);
+
+        var fight = BattleUi.TextButton(root, "FightButton", CustomBattlePlayButton.FightLabel, new Vector2(-230, 50), new Vector2(170, 66), null, new Vector2(1, 0), 30);
+        var play = fight.gameObject.AddComponent<CustomBattlePlayButton>();
+        play.Configure(manager.leftTeam, manager.rightTeam, fight, fight.GetComponentInChildren<Text>());
+
+        var settings = BattleUi.SettingsPanel(root, manager.SetSettings);
+        var bar = BattleUi.GameBar(root,
+            ("Pause", "pause", "Pause", manager.Pause),
+            ("Settings", "settings", "Settings", manager.SetSettings),
+            ("Mirror", "flip", "Mirror", manager.SetReverse),
+            ("Home", "home", "Home", () => { Time.timeScale = 1; SceneManager.LoadScene(CampaignUI.HomeScene()); }));
+        var barAnim = bar.gameObject.AddComponent<Animator>();
+        barAnim.updateMode = AnimatorUpdateMode.UnscaledTime;
+        barAnim.runtimeAnimatorController = BattleUi.Slide("Game bar", "SettingsUp", 0, 90);
+        manager.Pausepanel = barAnim;
+        manager.Settingspanel = settings;
+
+        BattleUi.Tutorial<CustomBattleTutorial>(root, "Custom battle", TutorialPages);
+    }
+}

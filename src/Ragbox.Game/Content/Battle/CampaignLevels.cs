@@ -1,0 +1,119 @@
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game.Battle;
+using Ragbox.Game.Content.Art;
+using Ragbox.Game.Machines;
+
+namespace Ragbox.Game.Content;
+
+/// <summary>
+/// The ten campaign levels, in one place: who the enemy fields, the gold the player gets and the
+/// look of the field. They rise in difficulty and in kind: unarmed people first, then guns,
+/// blades, armor, brutes, monsters, and a last stand that needs a thought-out army. The prices
+/// of what the player buys are in <see cref="CampaignPrices"/>; the headless check
+/// (<c>CampaignCheck</c>) proves each level can be won within its gold, and lost.
+/// </summary>
+public static class CampaignLevels
+{
+    /// <summary>World x of the first enemy's spot (the line-up's origin); the dividing line is at 0.</summary>
+    public const float LineUpX = 4f;
+
+    /// <summary>The levels, index = level.</summary>
+    public static readonly CampaignLevel[] All =
+    {
+        new() { name = "Back Alley", gold = 150, hills = new Color(0.75f, 0.85f, 0.75f), sky = Color.white, enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.CivilianLeft, 0),
+            new EnemySpec(HumanTemplates.CivilianLeft, 1.5f),
+        } },
+        new() { name = "Market Brawl", gold = 200, hills = new Color(0.85f, 0.8f, 0.65f), sky = new Color(1f, 0.95f, 0.88f), enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.CivilianLeft, 0),
+            new EnemySpec(HumanTemplates.CivilianLeft, 1.3f),
+            new EnemySpec(HumanTemplates.CivilianLeft, 2.6f),
+            new EnemySpec(HumanTemplates.CivilianLeft, 3.9f),
+        } },
+        new() { name = "First Shots", gold = 250, hills = new Color(0.7f, 0.8f, 0.9f), sky = new Color(0.9f, 0.95f, 1f), enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.CivilianLeft, 0, GunTemplates.Pistol),
+            new EnemySpec(HumanTemplates.CivilianLeft, 2f, GunTemplates.Pistol),
+        } },
+        new() { name = "Sword Hill", gold = 300, hills = new Color(0.65f, 0.8f, 0.6f), sky = new Color(0.95f, 1f, 0.9f), enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.CivilianLeft, 0, MeleeTemplates.Sword),
+            new EnemySpec(HumanTemplates.CivilianLeft, 1.3f, MeleeTemplates.Axe),
+            new EnemySpec(HumanTemplates.CivilianLeft, 2.6f, MeleeTemplates.Spear),
+        } },
+        new() { name = "Iron Guard", gold = 400, hills = new Color(0.7f, 0.7f, 0.75f), sky = new Color(0.85f, 0.88f, 0.95f), enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.CivilianLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
+            new EnemySpec(HumanTemplates.SoldierLeft, 2f, GunTemplates.Pistol, null, GearTemplates.CombatHelmet),
+        } },
+        new() { name = "Patrol", gold = 450, hills = new Color(0.6f, 0.7f, 0.55f), sky = new Color(0.95f, 0.92f, 0.8f), enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.SoldierLeft, 0, GunTemplates.SubMachineGun),
+            new EnemySpec(HumanTemplates.SoldierLeft, 1.5f, GunTemplates.Rifle),
+            new EnemySpec(HumanTemplates.CivilianLeft, 3f, MeleeTemplates.Axe),
+        } },
+        new() { name = "Brute Quarry", gold = 500, hills = new Color(0.85f, 0.7f, 0.55f), sky = new Color(1f, 0.88f, 0.78f), enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.BruteLeft, 0),
+            new EnemySpec(HumanTemplates.BruteLeft, 1.6f, MeleeTemplates.Axe),
+            new EnemySpec(HumanTemplates.BruteLeft, 3.2f),
+        } },
+        new() { name = "The Swamp", gold = 550, hills = new Color(0.5f, 0.7f, 0.5f), sky = new Color(0.85f, 0.95f, 0.85f), enemies = new[]
+        {
+            new EnemySpec(MonsterTemplates.Spitter, 0.5f),
+            new EnemySpec(HumanTemplates.SoldierLeft, 2f, GunTemplates.Rifle),
+            new EnemySpec(MonsterTemplates.Spitter, 3.5f),
+        } },
+        new() { name = "Nest", gold = 650, hills = new Color(0.55f, 0.55f, 0.7f), sky = new Color(0.82f, 0.8f, 0.95f), enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.BruteLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate),
+            new EnemySpec(MonsterTemplates.Triple, 2f),
+            new EnemySpec(MonsterTemplates.Spitter, 3.5f),
+            new EnemySpec(HumanTemplates.SoldierLeft, 5f, GunTemplates.SniperRifle),
+        } },
+        new() { name = "Last Stand", gold = 850, hills = new Color(0.6f, 0.45f, 0.45f), sky = new Color(1f, 0.8f, 0.72f), enemies = new[]
+        {
+            new EnemySpec(HumanTemplates.BruteLeft, 0, GunTemplates.FlameThrower, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
+            new EnemySpec(HumanTemplates.SoldierLeft, 1.5f, GunTemplates.SubMachineGun, null, GearTemplates.CombatHelmet),
+            new EnemySpec(MonsterTemplates.Triple, 3f),
+            new EnemySpec(HumanTemplates.SoldierLeft, 4.5f, GunTemplates.SniperRifle, null, GearTemplates.CombatHelmet),
+            new EnemySpec(MonsterTemplates.Spitter, 6f),
+        } },
+    };
+
+    /// <summary>The gold of each level, index = level.</summary>
+    public static IEnumerable<float> Gold => All.Select(l => l.gold);
+
+    private static Template[]? lineUps;
+
+    /// <summary>One line-up template per level: its children are the enemies, each with a <see cref="MachineGrain"/> and its gear.</summary>
+    public static Template[] LineUps => lineUps ??= All.Select((l, i) => LineUp(i, l)).ToArray();
+
+    /// <summary>The number of enemies of a level.</summary>
+    public static int EnemyCount(int level) => All[level].enemies.Length;
+
+    private static Template LineUp(int index, CampaignLevel level) => new("Level " + index, root =>
+    {
+        foreach (var e in level.enemies)
+        {
+            var enemy = EngineObject.Instantiate(e.who, root.transform)!;
+            // A human stands on the ground with his hips this high; a monster's head rides higher.
+            float y = e.who.name is "Spitter" or "Triple" ? 1.0f : HumanArt.LayoutFor(HumanKindOf(e.who)).hipHeight;
+            enemy.transform.localPosition = new Vector3(e.x, y, 0);
+            // Placed enemies are not held frozen: the grain only watches for the end of the creature.
+            enemy.AddComponent<MachineGrain>();
+            var loadout = enemy.AddComponent<EnemyLoadout>();
+            loadout.weapon = e.weapon;
+            loadout.armor = e.armor;
+            loadout.helmet = e.helmet;
+        }
+    });
+
+    private static HumanKind HumanKindOf(Template t) =>
+        t == HumanTemplates.BruteLeft || t == HumanTemplates.BruteRight ? HumanKind.Brute
+        : t == HumanTemplates.SoldierLeft || t == HumanTemplates.SoldierRight ? HumanKind.Soldier
+        : HumanKind.Civilian;
+}

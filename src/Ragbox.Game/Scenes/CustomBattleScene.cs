@@ -1,0 +1,36 @@
+using Ragbox.Engine;
+using Ragbox.Game.Battle;
+using Ragbox.Game.Sandbox;
+
+namespace Ragbox.Game.Scenes;
+
+/// <summary>
+/// The custom battle "Custom Battle": the sandbox's field split by a line; everything in the
+/// spawn menu is free, a character dropped left of the line joins the left team and one dropped
+/// right of it the right team, and the fight button starts and stops them.
+/// </summary>
+public static class CustomBattleScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Custom Battle";
+
+    /// <summary>World x of the splitter.</summary>
+    public const float LineX = 0f;
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build(Scene scene)
+    {
+        var world = GameScene.World.Build();
+        BattleField.Prepare(world);
+        var gm = EngineObject.FindObjectOfType<GameManager>(true);
+        if (gm is not null) gm.isPlayground = false;
+        var go = new GameObject("CustomBattleground");
+        var manager = go.AddComponent<CustomBattlegroundManager>();
+        manager.leftTeam = new GameObject("Left team");
+        manager.rightTeam = new GameObject("Right team");
+        manager.objects = new GameObject("Custom objects");
+        manager.teamSpliter = BattleUi.Splitter(LineX, new Color(0.55f, 0.8f, 1f, 0.55f));
+        SandboxScreen.Build(world);
+        CustomBattleScreen.Build(manager);
+    }
+}
