@@ -66,7 +66,7 @@ public class CampaignTests
         f.engine.Step(2);
         Assert.Equal(expected, CampaignLevelManager.instance!.currentLevel);
         Assert.Equal(PlaygroundScene.Name, f.engine.activeScene.name);
-        Assert.Equal(CampaignLevels.EnemyCount(expected), EngineObject.FindObjectOfType<Level>()!.totalEnemy);
+        Assert.Equal(CampaignLevelData.EnemyCount(expected), EngineObject.FindObjectOfType<Level>()!.totalEnemy);
     }
 
     [Fact]
@@ -131,17 +131,17 @@ public class CampaignTests
         using var f = new CampaignFixture(level: 0);
         f.engine.Step(1);
         var cam = Camera.main!.transform;
-        Assert.Equal(CampaignLevels.LineUpX + 3, cam.position.X, 2);
+        Assert.Equal(CampaignLevelData.LineUpX + 3, cam.position.X, 2);
         Assert.NotNull(EngineObject.FindObjectOfType<EnemyLevelSetup>()!.LineUp);
         f.Seconds(1.9f);
-        Assert.Equal(CampaignLevels.LineUpX + 3, cam.position.X, 2);
+        Assert.Equal(CampaignLevelData.LineUpX + 3, cam.position.X, 2);
         f.engine.clock.timeScale = 0;
         f.Seconds(5);
-        Assert.Equal(CampaignLevels.LineUpX + 3, cam.position.X, 2);
+        Assert.Equal(CampaignLevelData.LineUpX + 3, cam.position.X, 2);
         f.engine.clock.timeScale = 1;
         // Each frame slerps from where the camera is, so it closes in fast and lands at the end.
         f.Seconds(0.2f);
-        Assert.InRange(cam.position.X, 0.01f, CampaignLevels.LineUpX + 2.9f);
+        Assert.InRange(cam.position.X, 0.01f, CampaignLevelData.LineUpX + 2.9f);
         f.Seconds(0.7f);
         Assert.False(GameManager.Instance!.DonePreview);
         f.Seconds(0.3f);
@@ -154,12 +154,12 @@ public class CampaignTests
     {
         using var f = new CampaignFixture(level: 8);
         f.engine.Step(1);
-        int n = CampaignLevels.EnemyCount(8);
+        int n = CampaignLevelData.EnemyCount(8);
         var lineUp = EngineObject.FindObjectOfType<EnemyLevelSetup>()!.LineUp!;
         Assert.Equal(n, lineUp.transform.childCount);
         Assert.Equal(n, GameManager.Instance!.enemy.Count);
         Assert.Equal(n, lineUp.GetComponentsInChildren<LivingCombatController>(true).Length);
-        Assert.Equal(CampaignLevels.All[8].gold, GameManager.Instance.gold);
+        Assert.Equal(CampaignLevelData.All[8].gold, GameManager.Instance.gold);
         var grains = lineUp.GetComponentsInChildren<MachineGrain>();
         f.Seconds(0.35f);
         Assert.All(grains, g => Assert.NotEqual(Tags.Enemy, g.ListRigid[0].gameObject.tag));
@@ -208,10 +208,10 @@ public class CampaignTests
     [Fact]
     public void Only_ten_levels_exist_and_every_one_has_gold_a_line_up_and_a_backdrop()
     {
-        Assert.Equal(10, CampaignLevels.All.Length);
-        Assert.Equal(10, CampaignLevels.LineUps.Length);
+        Assert.Equal(10, CampaignLevelData.All.Length);
+        Assert.Equal(10, CampaignLevelData.LineUps.Length);
         // Harder levels give more gold to spend on them.
-        Assert.True(CampaignLevels.All.Zip(CampaignLevels.All.Skip(1)).All(p => p.First.gold < p.Second.gold));
+        Assert.True(CampaignLevelData.All.Zip(CampaignLevelData.All.Skip(1)).All(p => p.First.gold < p.Second.gold));
         using var f = new CampaignFixture(level: 6);
         f.engine.Step(1);
         var maps = EngineObject.FindObjectOfType<MapManager>()!;

@@ -4,6 +4,7 @@ using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
 using Ragbox.Game.Items;
 using Ragbox.Game.Sandbox;
+using Ragbox.Game.Ui;
 
 namespace Ragbox.Game.Battle;
 
@@ -20,21 +21,21 @@ public static class BattleUi
     public static Button TextButton(Transform parent, string name, string text, Vector2 pos, Vector2 size, Action? onClick, Vector2? anchor = null, float fontSize = 22)
     {
         var a = anchor ?? Center;
-        var r = GameUi.Rect(parent, name, a, a, Center, pos, size);
-        var bg = GameUi.Panel(r, Palette.UiPanelHi);
+        var r = Widgets.Rect(parent, name, a, a, Center, pos, size);
+        var bg = Widgets.Panel(r, Palette.UiPanelHi);
         bg.sprite = UiArt.Button;
         var b = r.gameObject.AddComponent<Button>();
         b.targetGraphic = bg;
         if (onClick is not null) b.onClick.AddListener(onClick);
-        GameUi.Label(GameUi.Fill(r.transform, "Label"), text, fontSize, TextAnchor.MiddleCenter);
+        Widgets.Label(Widgets.Fill(r.transform, "Label"), text, fontSize, TextAnchor.MiddleCenter);
         return b;
     }
 
     /// <summary>A label in its own rectangle.</summary>
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var r = GameUi.Rect(parent, name, anchor, anchor, Center, pos, size);
-        return GameUi.Label(r, text, fontSize, align, color);
+        var r = Widgets.Rect(parent, name, anchor, anchor, Center, pos, size);
+        return Widgets.Label(r, text, fontSize, align, color);
     }
 
     /// <summary>The game buttons at the top right: each (icon, caption, action) in a row. Returns the bar.</summary>
@@ -42,12 +43,12 @@ public static class BattleUi
     {
         const float size = 54, gap = 6;
         float width = buttons.Length * (size + gap) + 12;
-        var bar = GameUi.Rect(root, "GameBar", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(width, 66));
-        GameUi.Panel(bar, Palette.UiPanel.WithAlpha(220));
+        var bar = Widgets.Rect(root, "GameBar", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(width, 66));
+        Widgets.Panel(bar, Palette.UiPanel.WithAlpha(220));
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, icon, caption, act) = buttons[i];
-            GameUi.IconButton(bar.transform, name, UiArt.Icon(icon), caption, new Vector2(-width / 2 + 6 + size / 2 + i * (size + gap), 0), size, act);
+            Widgets.IconButton(bar.transform, name, UiArt.Icon(icon), caption, new Vector2(-width / 2 + 6 + size / 2 + i * (size + gap), 0), size, act);
         }
         return bar;
     }
@@ -58,8 +59,8 @@ public static class BattleUi
     /// </summary>
     public static Animator SettingsPanel(Transform root, Action close)
     {
-        var panel = GameUi.Rect(root, "SettingsPanel", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 400), new Vector2(360, 240));
-        GameUi.Panel(panel, Palette.UiPanel.WithAlpha(245));
+        var panel = Widgets.Rect(root, "SettingsPanel", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 400), new Vector2(360, 240));
+        Widgets.Panel(panel, Palette.UiPanel.WithAlpha(245));
         Label(panel.transform, "Title", "Settings", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(300, 30), 24, Palette.UiAccent);
         Text? soundLabel = null;
         var sound = TextButton(panel.transform, "Sound", SoundText(), new Vector2(0, 10), new Vector2(220, 48), null);
@@ -100,8 +101,8 @@ public static class BattleUi
     /// <summary>A paged tutorial in the middle of the screen: each text a page, with next and previous buttons.</summary>
     public static T Tutorial<T>(Transform root, string title, string[] pages) where T : PagedTutorial, new()
     {
-        var panel = GameUi.Rect(root, "Tutorial", Center, Center, Center, new Vector2(SandboxScreen.MenuWidth / 2, 0), new Vector2(520, 280));
-        GameUi.Panel(panel, Palette.UiPanel.WithAlpha(250));
+        var panel = Widgets.Rect(root, "Tutorial", Center, Center, Center, new Vector2(SpawnMenuBuilder.MenuWidth / 2, 0), new Vector2(520, 280));
+        Widgets.Panel(panel, Palette.UiPanel.WithAlpha(250));
         Label(panel.transform, "Title", title, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(480, 32), 24, Palette.UiAccent);
         var pageObjects = new GameObject[pages.Length];
         for (int i = 0; i < pages.Length; i++)
@@ -137,29 +138,6 @@ public static class BattleUi
         }
         var powers = FindDeep(menu.transform, "Tab Powers");
         powers?.gameObject.SetActive(false);
-        if (mode == SpawnButton.Mode.Campaign) Relayout(menu.transform);
-    }
-
-    // Hidden buttons leave holes in a page's grid: the rest close up, in order.
-    private static void Relayout(Transform menu)
-    {
-        foreach (var page in menu.gameObject.GetComponentsInChildren<SpawnButtons>(true))
-        {
-            var content = FindDeep(page.transform, "Content");
-            if (content is null) continue;
-            const float cell = 78, gap = 6;
-            int i = 0;
-            for (int c = 0; c < content.childCount; c++)
-            {
-                var holder = content.GetChild(c);
-                if (!holder.gameObject.activeSelf) continue;
-                var r = holder.GetComponent<RectTransform>();
-                if (r is null) continue;
-                int col = i % 3, row = i / 3;
-                r.anchoredPosition = new Vector2((col - 1) * (cell + gap), -(cell / 2 + 4) - row * (cell + 18 + gap));
-                i++;
-            }
-        }
     }
 
     /// <summary>A descendant by name, active or not.</summary>

@@ -13,7 +13,7 @@ namespace Ragbox.Game.Battle;
 /// Plays every campaign level without a window, twice: once with an army bought to win, once
 /// with a careless one that should lose. Each battle runs at fixed 1/60 s frames as fast as the
 /// machine goes, buying through the real spawn buttons and pressing the real play button, so a
-/// run is the same every time. Designers tune <see cref="CampaignLevels"/> against its table.
+/// run is the same every time. Designers tune <see cref="CampaignLevelData"/> against its table.
 /// </summary>
 public static class CampaignCheck
 {
@@ -54,8 +54,8 @@ public static class CampaignCheck
     public static List<Row> RunAll(IEnumerable<int>? levels = null)
     {
         var rows = new List<Row>();
-        foreach (int l in levels ?? Enumerable.Range(0, CampaignLevels.All.Length))
-            rows.Add(new Row(l, CampaignLevels.All[l].gold, Play(l, Plans[l].win), Play(l, Plans[l].lose)));
+        foreach (int l in levels ?? Enumerable.Range(0, CampaignLevelData.All.Length))
+            rows.Add(new Row(l, CampaignLevelData.All[l].gold, Play(l, Plans[l].win), Play(l, Plans[l].lose)));
         return rows;
     }
 

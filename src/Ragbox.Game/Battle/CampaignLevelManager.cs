@@ -15,8 +15,19 @@ public sealed class CampaignLevelManager : Behaviour
     /// <summary>Stored key whose presence says the flags have been saved.</summary>
     public const string MapsKey = "Maps";
 
-    /// <summary>The one manager.</summary>
-    public static CampaignLevelManager? instance;
+    /// <summary>The one manager of the running game. It outlives scene loads, so it is kept per engine rather than by a scene.</summary>
+    public static CampaignLevelManager? instance
+    {
+        get => Ragbox.Engine.Engine.Current is { } e && managers.TryGetValue(e, out var m) ? m : null;
+        set
+        {
+            var e = Ragbox.Engine.Engine.Current;
+            if (e is null) return;
+            managers.Remove(e);
+            if (value is not null) managers.Add(e, value);
+        }
+    }
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Ragbox.Engine.Engine, CampaignLevelManager> managers = new();
     /// <summary>Index of the level being played, 0 to 9.</summary>
     public int currentLevel;
     /// <summary>Unlocked flag of each level, index = level (ten entries): at first only level 0.</summary>

@@ -4,6 +4,7 @@ using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
 using Ragbox.Game.Items;
 using Ragbox.Game.Sandbox;
+using Ragbox.Game.Ui;
 using Ragbox.Game.Scenes;
 
 namespace Ragbox.Game.Battle;
@@ -28,29 +29,28 @@ public static class CampaignScreen
     /// <summary>Builds the screen over the sandbox's canvas.</summary>
     public static void Build(PlaygroundScene.Refs refs, MapManager maps, int level)
     {
-        var canvas = EngineObject.FindObjectOfType<Canvas>(true)!;
-        var root = canvas.transform;
-        foreach (var name in new[] { "ClearBar", "TimePanel", "TimeBadge", "CameraMenu", "Hint" })
-            BattleUi.FindDeep(root, name)?.gameObject.SetActive(false);
-        var menu = BattleUi.FindDeep(root, "SpawnMenu")?.gameObject;
+        var root = Widgets.Canvas().transform;
+        var spawn = SpawnMenuBuilder.Build(root);
+        spawn.menu.Configure(null, null, spawn.activity, spawn.pages.gameObject);
+        var menu = spawn.menu.gameObject;
         BattleUi.SetMenuMode(menu, SpawnButton.Mode.Campaign);
         var gm = refs.manager;
         gm.Reverse = menu is null ? [] : menu.GetComponentsInChildren<Spawniving>(true).Select(s => s.gameObject).ToArray();
 
         // The gold, beside the menu's handle.
-        var goldBox = GameUi.Rect(root, "Gold", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(SandboxScreen.MenuWidth + 62, -6), new Vector2(150, 52));
-        GameUi.Panel(goldBox, Palette.UiPanel.WithAlpha(220));
-        var coin = GameUi.Rect(goldBox.transform, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36));
+        var goldBox = Widgets.Rect(root, "Gold", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(SpawnMenuBuilder.MenuWidth + 62, -6), new Vector2(150, 52));
+        Widgets.Panel(goldBox, Palette.UiPanel.WithAlpha(220));
+        var coin = Widgets.Rect(goldBox.transform, "Coin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36));
         var coinImg = coin.gameObject.AddComponent<Image>();
         coinImg.sprite = UiArt.Icon("coin");
         coinImg.raycastTarget = false;
-        var goldRect = GameUi.Rect(goldBox.transform, "Amount", Vector2.Zero, Vector2.One, Center, new Vector2(20, 0), new Vector2(-48, 0));
-        var goldLabel = GameUi.Label(goldRect, PlaygroundUIController.GoldText(gm.gold), 26, TextAnchor.MiddleCenter, Palette.UiAccent);
+        var goldRect = Widgets.Rect(goldBox.transform, "Amount", Vector2.Zero, Vector2.One, Center, new Vector2(20, 0), new Vector2(-48, 0));
+        var goldLabel = Widgets.Label(goldRect, PlaygroundUIController.GoldText(gm.gold), 26, TextAnchor.MiddleCenter, Palette.UiAccent);
 
         // The level's plate, top middle.
-        foreach (var (i, l) in CampaignLevels.All.Select((l, i) => (i, l)))
+        foreach (var (i, l) in CampaignLevelData.All.Select((l, i) => (i, l)))
         {
-            var plate = BattleUi.Label(root, "Plate " + i, $"Level {i + 1}: {l.name}", new Vector2(0.5f, 1), new Vector2(SandboxScreen.MenuWidth / 2 + 40, -26), new Vector2(360, 32), 22, Palette.UiText);
+            var plate = BattleUi.Label(root, "Plate " + i, $"Level {i + 1}: {l.name}", new Vector2(0.5f, 1), new Vector2(SpawnMenuBuilder.MenuWidth / 2 + 40, -26), new Vector2(360, 32), 22, Palette.UiText);
             plate.gameObject.SetActive(false);
             maps.mapPlate.Add(plate.gameObject);
         }
@@ -70,7 +70,7 @@ public static class CampaignScreen
         });
 
         // The alert: a word flashed at the start of the fight.
-        var alert = BattleUi.Label(root, "Alert", "FIGHT!", Center, new Vector2(SandboxScreen.MenuWidth / 2, 120), new Vector2(400, 80), 64, Palette.UiAccent);
+        var alert = BattleUi.Label(root, "Alert", "FIGHT!", Center, new Vector2(SpawnMenuBuilder.MenuWidth / 2, 120), new Vector2(400, 80), 64, Palette.UiAccent);
         alert.gameObject.SetActive(false);
         refs.ui.alertScreen = alert.gameObject;
 
@@ -93,7 +93,7 @@ public static class CampaignScreen
 
     private static void BuildResults(Transform root, CampaignUI ui, int level)
     {
-        var screen = GameUi.Rect(root, "CompleteScreen", Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero);
+        var screen = Widgets.Rect(root, "CompleteScreen", Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero);
         screen.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.45f);
         ui.completeScreen = screen.gameObject;
 
@@ -117,8 +117,8 @@ public static class CampaignScreen
 
     private static GameObject Result(Transform parent, string name, string title, string line)
     {
-        var r = GameUi.Rect(parent, name, Center, Center, Center, new Vector2(SandboxScreen.MenuWidth / 2, 0), new Vector2(420, 300));
-        GameUi.Panel(r, Palette.UiPanel.WithAlpha(250));
+        var r = Widgets.Rect(parent, name, Center, Center, Center, new Vector2(SpawnMenuBuilder.MenuWidth / 2, 0), new Vector2(420, 300));
+        Widgets.Panel(r, Palette.UiPanel.WithAlpha(250));
         BattleUi.Label(r.transform, "Title", title, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(380, 60), 44, Palette.UiAccent);
         BattleUi.Label(r.transform, "Line", line, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(380, 30), 20);
         return r.gameObject;

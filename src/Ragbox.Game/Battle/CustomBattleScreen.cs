@@ -4,6 +4,7 @@ using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
 using Ragbox.Game.Items;
 using Ragbox.Game.Sandbox;
+using Ragbox.Game.Ui;
 
 namespace Ragbox.Game.Battle;
 
@@ -25,19 +26,18 @@ public static class CustomBattleScreen
     /// <summary>Builds the screen over the sandbox's canvas.</summary>
     public static void Build(CustomBattlegroundManager manager)
     {
-        var canvas = EngineObject.FindObjectOfType<Canvas>(true)!;
-        var root = canvas.transform;
-        foreach (var name in new[] { "ClearBar", "TimePanel", "TimeBadge", "CameraMenu", "Hint" })
-            BattleUi.FindDeep(root, name)?.gameObject.SetActive(false);
-        var menu = BattleUi.FindDeep(root, "SpawnMenu")?.gameObject;
+        var root = Widgets.Canvas().transform;
+        var spawn = SpawnMenuBuilder.Build(root);
+        spawn.menu.Configure(null, null, spawn.activity, spawn.pages.gameObject);
+        var menu = spawn.menu.gameObject;
         BattleUi.SetMenuMode(menu, SpawnButton.Mode.Custom_battle);
         manager.Reverse = menu is null ? [] : menu.GetComponentsInChildren<Spawniving>(true).Select(s => s.gameObject).ToArray();
 
-        var clearBar = GameUi.Rect(root, "CustomClearBar", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(SandboxScreen.MenuWidth / 2, 0), new Vector2(140, 66));
-        GameUi.Panel(clearBar, Palette.UiPanel.WithAlpha(220));
+        var clearBar = Widgets.Rect(root, "CustomClearBar", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(SpawnMenuBuilder.MenuWidth / 2, 0), new Vector2(140, 66));
+        Widgets.Panel(clearBar, Palette.UiPanel.WithAlpha(220));
         var clear = clearBar.gameObject.AddComponent<CustomClearAll>();
-        GameUi.IconButton(clearBar.transform, "ClearLiving", UiArt.Icon("clear_living"), "People", new Vector2(-33, 0), 54, clear.ClearLiving);
-        GameUi.IconButton(clearBar.transform, "ClearAll", UiArt.Icon("clear"), "All", new Vector2(33, 0), 54, clear.ClearAll);
+        Widgets.IconButton(clearBar.transform, "ClearLiving", UiArt.Icon("clear_living"), "People", new Vector2(-33, 0), 54, clear.ClearLiving);
+        Widgets.IconButton(clearBar.transform, "ClearAll", UiArt.Icon("clear"), "All", new Vector2(33, 0), 54, clear.ClearAll);
 
         var fight = BattleUi.TextButton(root, "FightButton", CustomBattlePlayButton.FightLabel, new Vector2(-230, 50), new Vector2(170, 66), null, new Vector2(1, 0), 30);
         var play = fight.gameObject.AddComponent<CustomBattlePlayButton>();

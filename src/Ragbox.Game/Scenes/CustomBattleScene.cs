@@ -30,7 +30,6 @@ public static class CustomBattleScene
         manager.rightTeam = new GameObject("Right team");
         manager.objects = new GameObject("Custom objects");
         manager.teamSpliter = BattleUi.Splitter(LineX, new Color(0.55f, 0.8f, 1f, 0.55f));
-        SandboxScreen.Build(world);
         CustomBattleScreen.Build(manager);
     }
 }

@@ -54,7 +54,7 @@ public static class PlaygroundScene
     public static Refs BuildRefs()
     {
         var levels = CampaignLevelManager.Ensure();
-        int current = Math.Clamp(levels.currentLevel, 0, CampaignLevels.All.Length - 1);
+        int current = Math.Clamp(levels.currentLevel, 0, CampaignLevelData.All.Length - 1);
         var refs = new Refs { world = GameScene.World.Build() };
         BattleField.Prepare(refs.world);
         // Closer than the sandbox: the two armies fill the view either side of the line.
@@ -70,26 +70,25 @@ public static class PlaygroundScene
         refs.ui.teamSpliter = line;
 
         var spawner = new GameObject("EnemySpawner");
-        spawner.transform.position = new Vector3(CampaignLevels.LineUpX, GameScene.GroundTop, 0);
+        spawner.transform.position = new Vector3(CampaignLevelData.LineUpX, GameScene.GroundTop, 0);
         var preview = new GameObject("EnemyView");
-        preview.transform.position = new Vector3(CampaignLevels.LineUpX + 3, 3, 0);
+        preview.transform.position = new Vector3(CampaignLevelData.LineUpX + 3, 3, 0);
         refs.enemies = spawner.AddComponent<EnemyLevelSetup>();
-        refs.enemies.Configure(CampaignLevels.LineUps, CampaignLevels.Gold, preview);
+        refs.enemies.Configure(CampaignLevelData.LineUps, CampaignLevelData.Gold, preview);
 
         var levelGo = new GameObject("Level");
         refs.level = levelGo.AddComponent<Level>();
         refs.level.level = current;
-        refs.level.totalEnemy = CampaignLevels.EnemyCount(current);
+        refs.level.totalEnemy = CampaignLevelData.EnemyCount(current);
 
         var maps = new GameObject("MapManager").AddComponent<MapManager>();
-        for (int i = 0; i < CampaignLevels.All.Length; i++)
+        for (int i = 0; i < CampaignLevelData.All.Length; i++)
         {
-            var map = BattleField.Backdrop("Map " + i, CampaignLevels.All[i].hills, CampaignLevels.All[i].sky);
+            var map = BattleField.Backdrop("Map " + i, CampaignLevelData.All[i].hills, CampaignLevelData.All[i].sky);
             map.SetActive(false);
             maps.maps.Add(map);
         }
 
-        SandboxScreen.Build(refs.world);
         CampaignScreen.Build(refs, maps, current);
         return refs;
     }

@@ -13,7 +13,7 @@ namespace Ragbox.Game.Content;
 /// of what the player buys are in <see cref="CampaignPrices"/>; the headless check
 /// (<c>CampaignCheck</c>) proves each level can be won within its gold, and lost.
 /// </summary>
-public static class CampaignLevels
+public static class CampaignLevelData
 {
     /// <summary>World x of the first enemy's spot (the line-up's origin); the dividing line is at 0.</summary>
     public const float LineUpX = 4f;
