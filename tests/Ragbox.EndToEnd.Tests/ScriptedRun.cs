@@ -19,15 +19,16 @@ public sealed class ScriptedRun : IDisposable
     /// <summary>A run whose folder name carries a tag.</summary>
     public ScriptedRun(string tag) => dir = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-{tag}-{Guid.NewGuid():N}");
 
-    /// <summary>Plays the script in the "Game" scene for a number of frames, once, taking the named shots.</summary>
-    public void Start(XDisplay display, string script, int frames, (string name, int frame)[] shotsAt)
+    /// <summary>Plays the script in a scene ("Game" unless told; null: the App's first scene) for a number of frames, once, taking the named shots.</summary>
+    public void Start(XDisplay display, string script, int frames, (string name, int frame)[] shotsAt, string? scene = "Game")
     {
         if (tried) return;
         tried = true;
         Directory.CreateDirectory(dir);
         var scriptPath = Path.Combine(dir, "script.txt");
         File.WriteAllText(scriptPath, script);
-        var args = new List<string> { "--scene", "Game", "--input", scriptPath, "--frames", frames.ToString(), "--settings", Path.Combine(dir, "settings.json") };
+        var args = new List<string> { "--input", scriptPath, "--frames", frames.ToString(), "--settings", Path.Combine(dir, "settings.json") };
+        if (scene is not null) args.InsertRange(0, new[] { "--scene", scene });
         foreach (var (name, frame) in shotsAt) { args.Add("--screenshot-at"); args.Add($"{frame}:{dir}/{name}.png"); }
         result = AppProcess.Run(display.display, TimeSpan.FromSeconds(120), args.ToArray());
         foreach (var (name, _) in shotsAt)
