@@ -54,6 +54,9 @@ public sealed class AppOptions
     {
         options = new AppOptions();
         error = "";
+        // The parser would take a leading "[word]" as a directive and drop it without a word.
+        if (args.Length > 0 && args[0].StartsWith('[') && args[0].EndsWith(']'))
+            return Fail(out error, $"unknown option '{args[0]}' (try --help)");
         var r = Line.root.Parse(args, Line.config);
         if (r.UnmatchedTokens.Count > 0) return Fail(out error, $"unknown option '{r.UnmatchedTokens[0]}' (try --help)");
         if (r.Errors.Count > 0) return Fail(out error, r.Errors[0].Message);

@@ -29,6 +29,7 @@ public class AppOptionsTests
     [InlineData("unknown option '20:b.png'", "--screenshot-at", "10:a.png", "20:b.png")]
     [InlineData("unknown option '@args.txt'", "@args.txt")]
     [InlineData("unknown option '--version'", "--version")]
+    [InlineData("unknown option '[diagram]'", "[diagram]", "--headless")]
     [InlineData("'--frames' expects a single argument", "--frames", "1", "--frames", "2")]
     public void A_value_is_taken_only_where_an_option_wants_one(string message, params string[] args)
     {
