@@ -83,7 +83,7 @@ public sealed class AppOptions
     /// <summary>The options, built once. Every value is checked by its own parser so a message says what the option needs.</summary>
     private static class Line
     {
-        public static readonly Option<string?> scene = Text("--scene", "NAME", "start in this scene (default: the sandbox, \"Game\")", "--scene needs a scene name");
+        public static readonly Option<string?> scene = Text("--scene", "NAME", "start in this scene (default: the main menu, \"MainMenu\")", "--scene needs a scene name");
         public static readonly Option<string?> settings = Valued<string?>("--settings", "PATH",
             "settings file to use instead of the one in the user's config folder",
             "--settings needs a file path",
