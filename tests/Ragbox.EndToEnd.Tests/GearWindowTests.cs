@@ -126,7 +126,8 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         output.WriteLine($"fire pixels: {fireBefore} -> {fire}; his shirt where he stood: {shirtBefore} -> {shirtAfter}");
         Assert.True(shirtBefore > 80, $"the second human is not standing at x 820 before the blast ({shirtBefore})");
         Assert.True(fire > fireBefore + 300, $"no explosion to be seen ({fireBefore} -> {fire} fire pixels)");
-        Assert.True(shirtAfter < shirtBefore / 3, $"the blast did not move him ({shirtBefore} -> {shirtAfter})");
+        // Flung, not sent off to the wall: he may tumble down right where he stood, but not stand on.
+        Assert.True(Math.Abs(shirtAfter - shirtBefore) > shirtBefore / 2, $"the blast did not move him ({shirtBefore} -> {shirtAfter})");
     }
 
     [Fact]

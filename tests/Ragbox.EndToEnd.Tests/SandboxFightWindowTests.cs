@@ -111,7 +111,8 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
         Assert.True(s.before!.Count(780, 460, 60, 80, Person) > 300, "no target standing before the fight");
         Assert.True(s.flicked!.Count(780, 460, 60, 60, Person) < 60, "the target is still standing after the shots");
         Assert.True(s.flicked.Count(760, 530, 200, 40, Person) > 150, "no body lying on the ground");
-        Assert.True(s.end!.Count(740, 450, 220, 120, Person) < 30, "the body was not removed");
+        // The pool of blood he leaves (dark red, hardly any green) is not him.
+        Assert.True(s.end!.Count(740, 450, 220, 120, p => Person(p) && p.g > 45) < 30, "the body was not removed");
     }
 
     [Fact]

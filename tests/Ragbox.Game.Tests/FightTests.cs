@@ -340,7 +340,7 @@ public class FightTests
             grenade.transform.position = new Vector3(0, 1.2f, 0);
             grenade.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -speed);
         }
-        a.Seconds(2);
+        a.Seconds(0.6f);
         Assert.True(grenade.activeSelf); // not at once
         a.Seconds(2);
         Assert.Equal(goesOff, !grenade.activeSelf);

@@ -33,7 +33,8 @@ public class TriggerBomb : Bomb
     {
         if (armSpeed > 0)
         {
-            if (collision.relativeVelocity.Length() >= armSpeed) Light();
+            // A hard throw arms it on the ground too; anything else it hits (a head, a crate) arms it.
+            if (collision.relativeVelocity.Length() >= armSpeed || !collision.collider.CompareTag(Tags.Bound)) Light();
             return;
         }
         if (collision.collider.CompareTag(Tags.Bound)) return;
