@@ -16,8 +16,9 @@ internal static class DisplayProbe
     {
         if (!OperatingSystem.IsLinux()) return null;
         var x = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(x))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "no display (DISPLAY is unset)" : null;
+        // The raylib we ship talks to X only (a Wayland desktop serves it through XWayland, which
+        // sets DISPLAY); without DISPLAY its GLFW cannot start, whatever else is set.
+        if (string.IsNullOrEmpty(x)) return "no display (DISPLAY is unset)";
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);

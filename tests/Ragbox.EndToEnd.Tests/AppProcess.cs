@@ -6,7 +6,17 @@ namespace Ragbox.EndToEnd.Tests;
 public static class AppProcess
 {
     /// <summary>How a run ended: its exit code, its terminal output, and its log file (every line, with times).</summary>
-    public sealed record Result(int exitCode, string stdout, string stderr, string log);
+    public sealed record Result(int exitCode, string stdout, string stderr, string log)
+    {
+        /// <summary>One line per window run that was tried again (exit 1), for the test's output.</summary>
+        public IReadOnlyList<string> retries { get; init; } = [];
+
+        /// <summary>Writes the retries to a test's output.</summary>
+        public void ShowRetries(Xunit.Abstractions.ITestOutputHelper output)
+        {
+            foreach (var r in retries) output.WriteLine(r);
+        }
+    }
 
     private static readonly Lazy<string> appDll = new(Locate);
 
@@ -14,23 +24,31 @@ public static class AppProcess
 
     /// <summary>
     /// Runs the App with arguments; <paramref name="display"/> null runs it with no display at all.
-    /// A run in a window that fails for any reason but a bad command line (exit 2) is tried again a
-    /// little later, twice at most: a display just started, or a loaded machine's software GL, may
-    /// refuse a window for a moment. What the failed tries printed goes in front of the last one's
-    /// error output.
+    /// A run in a window that could not open its window (exit 1) is tried again a little later,
+    /// twice at most: a display just started, or a loaded machine's software GL, may refuse a
+    /// window for a moment. Every retry is told to <paramref name="note"/> (the test's output) and
+    /// what the failed tries printed goes in front of the last one's error output. Any other exit
+    /// is the App's answer and is returned as it is.
     /// </summary>
-    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    public static Result Run(string? display, TimeSpan timeout, Action<string>? note, params string[] args)
     {
         var r = RunOnce(display, timeout, args);
         string failed = "";
-        for (int attempt = 1; attempt < 3 && display is not null && r.exitCode is not (0 or 2); attempt++)
+        var notes = new List<string>();
+        for (int attempt = 1; attempt < 3 && display is not null && r.exitCode == 1; attempt++)
         {
-            failed += $"[try {attempt} ended with exit {r.exitCode}]\n{r.stderr}\n";
+            var line = $"[window run, try {attempt} of 3: exit 1 (no window), trying again]\n{r.stderr}";
+            note?.Invoke(line);
+            notes.Add(line);
+            failed += line + "\n";
             Thread.Sleep(1000);
             r = RunOnce(display, timeout, args);
         }
-        return failed.Length == 0 ? r : r with { stderr = failed + r.stderr };
+        return failed.Length == 0 ? r : r with { stderr = failed + r.stderr, retries = notes };
     }
+
+    /// <summary>As <see cref="Run(string?, TimeSpan, Action{string}?, string[])"/>, with nobody told of retries.</summary>
+    public static Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, null, args);
 
     private static readonly string TestFolders = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-{Environment.ProcessId}");
 
@@ -49,11 +67,16 @@ public static class AppProcess
         return psi;
     }
 
-    private static Result RunOnce(string? display, TimeSpan timeout, string[] args)
+    /// <summary>One run, no retry; <paramref name="env"/> sets (or, with null, removes) variables on top.</summary>
+    public static Result RunOnce(string? display, TimeSpan timeout, string[] args, IReadOnlyDictionary<string, string?>? env = null)
     {
         // Each run its own state folder, so its log is its own.
         var state = Path.Combine(TestFolders, $"state-{Guid.NewGuid():N}");
-        using var p = Process.Start(StartInfo(display, args, state))!;
+        var psi = StartInfo(display, args, state);
+        if (env is not null)
+            foreach (var (k, v) in env)
+                if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

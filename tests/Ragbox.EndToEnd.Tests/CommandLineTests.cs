@@ -104,11 +104,15 @@ public class CommandLineTests
         finally { File.Delete(script); }
     }
 
-    [Fact]
-    public void Without_a_display_the_window_fails_with_exit_1_and_a_hint()
+    [Theory]
+    [InlineData(null, null, "DISPLAY is unset")]
+    [InlineData(null, "wayland-9", "DISPLAY is unset")]   // our raylib speaks X only: no crash on a bare Wayland
+    [InlineData(":987", null, "does not answer")]
+    public void Without_a_display_the_window_fails_with_exit_1_and_a_hint(string? display, string? wayland, string why)
     {
-        var r = AppProcess.Run(null, Timeout, "--frames", "2");
+        var r = AppProcess.RunOnce(display, Timeout, ["--frames", "2"], new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = wayland });
         Assert.Equal(1, r.exitCode);
+        Assert.Contains(why, r.stderr);
         Assert.Contains("--headless", r.stderr);
     }
 

@@ -68,6 +68,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         this.output = output;
         ready = display.Require(output);
         if (ready) run.Start(display);
+        run.play.result?.ShowRetries(output);
     }
 
     private PngImage Shot(string name) => run.play.Shot(name);
@@ -86,10 +87,10 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
     // The first human's torso and head, the second human's shirt (picture coordinates, y down).
     private const int TorsoX = 488, TorsoY = 480, TorsoW = 26, TorsoH = 64;
 
-    [Fact]
+    [SkippableFact]
     public void Plate_and_helmet_change_his_look_and_give_armor_points()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var bare = Shot("bare");
         var dressed = Shot("dressed");
         int before = bare.Count(TorsoX, TorsoY, TorsoW, TorsoH, Metal), after = dressed.Count(TorsoX, TorsoY, TorsoW, TorsoH, Metal);
@@ -100,10 +101,10 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         Assert.Contains("Current arr point: 80", run.play.result!.log);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_sword_dropped_on_his_hand_is_held_up_in_front_of_him()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var dressed = Shot("dressed");
         var sword = Shot("sword");
         // The blade rises from the hand at his hip, up and forward, in front of the plate.
@@ -115,10 +116,10 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         Assert.Contains("Sword(Clone)", run.play.result!.log);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_grenade_blows_up_next_to_the_second_human_and_throws_him()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var lit = Shot("lit");
         int fireBefore = lit.Count(660, 360, 340, 220, Fire);
         int fire = Run.BlastShots.Max(n => Shot(n).Count(660, 360, 340, 220, Fire));
@@ -130,10 +131,10 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         Assert.True(Math.Abs(shirtAfter - shirtBefore) > shirtBefore / 2, $"the blast did not move him ({shirtBefore} -> {shirtAfter})");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_storm_shows_and_pushes_the_armored_human_away()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var pre = Shot("prestorm");
         var storm = Shot("storm");
         int plateBefore = pre.Count(460, 460, 80, 106, Metal), plateAfter = storm.Count(460, 460, 80, 106, Metal);

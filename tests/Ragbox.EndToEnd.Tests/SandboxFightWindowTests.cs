@@ -73,6 +73,7 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
         this.output = output;
         ready = display.Require(output);
         if (ready) run.Start(display);
+        run.result?.ShowRetries(output);
     }
 
     private Run Shots()
@@ -90,10 +91,10 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
     // Clothes and skin of a human: warm colours (not the grass, not the yellow tracers).
     private static bool Person((byte r, byte g, byte b, byte a) p) => p.r > 110 && p.r > p.b + 40 && p.r > p.g + 30;
 
-    [Fact]
+    [SkippableFact]
     public void Shots_make_the_target_bleed()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var s = Shots();
         int clean = s.before!.Count(740, 440, 140, 135, Blood), bleeding = s.hit!.Count(740, 440, 140, 135, Blood);
         output.WriteLine($"blood pixels on the target: {clean} -> {bleeding}");
@@ -102,10 +103,10 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
         Assert.Contains("Double Clicked!", s.result!.log);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_dead_target_collapses_and_is_removed()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var s = Shots();
         // Standing at x 790..830 before; lying on the ground after its death; gone 2 s later.
         Assert.True(s.before!.Count(780, 460, 60, 80, Person) > 300, "no target standing before the fight");
@@ -115,10 +116,10 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
         Assert.True(s.end!.Count(740, 450, 220, 120, p => Person(p) && p.g > 45) < 30, "the body was not removed");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_flick_tears_a_limb_off_the_other_human()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var s = Shots();
         Assert.Contains("HandF has ", s.result!.log);
         // The human left its place: where it stood is sky again.

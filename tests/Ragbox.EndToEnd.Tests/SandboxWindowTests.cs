@@ -60,6 +60,7 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         this.output = output;
         ready = display.Require(output);
         if (ready) run.Start(display);
+        run.play.result?.ShowRetries(output);
     }
 
     private PngImage Shot(string name) => run.play.Shot(name);
@@ -67,10 +68,10 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
     private static bool Wood((byte r, byte g, byte b, byte a) p) => p.r > 150 && p.r > p.g + 30 && p.g is > 80 and < 190 && p.b < 110;
     private static bool Accent((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g is > 140 and < 200 && p.b < 90;
 
-    [Fact]
+    [SkippableFact]
     public void Three_spawned_crates_rest_on_the_ground()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var shot = Shot("crates");
         foreach (int x in new[] { 600, 750, 900 })
         {
@@ -80,19 +81,19 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_carried_crate_left_the_ground_with_the_pointer()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var shot = Shot("carried");
         Assert.True(shot.Count(570, 290, 60, 60, Wood) > 600, "the carried crate is not under the pointer");
         Assert.True(shot.Count(575, 515, 50, 50, Wood) < 300, "the carried crate is still on the ground");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_pause_holds_the_falling_ball_in_the_air_until_resumed()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var a = Shot("paused1");
         var b = Shot("paused2");
         var c = Shot("resumed");
@@ -109,10 +110,10 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         Assert.True(moved > 100, $"the ball did not fall after resuming ({moved} pixels)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_double_click_opens_the_activity_panel_and_freeze_is_logged()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var panel = Shot("panel");
         var before = Shot("crates");
         // The panel's title "Selected" in the accent colour at the top of the menu, where the page tabs were.

@@ -55,6 +55,7 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         this.output = output;
         ready = display.Require(output);
         if (ready) run.Start(display);
+        run.result?.ShowRetries(output);
     }
 
     private (PngImage before, PngImage after) Shots()
@@ -69,10 +70,10 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     private static bool Wood((byte r, byte g, byte b, byte a) p) => p.r > 130 && p.r > p.g + 40 && p.g is > 70 and < 160 && p.b < 95;
     private static bool SeaBlue((byte r, byte g, byte b, byte a) p) => p.b > p.r + 60 && p.g > 100;
 
-    [Fact]
+    [SkippableFact]
     public void The_sky_is_night_blue_at_the_top_and_the_title_is_drawn()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var (_, shot) = Shots();
         int night = shot.Count(560, 4, 160, 12, p => p.b > p.r + 15 && (p.r + p.g + p.b) / 3 < 110);
         Assert.True(night > 160 * 12 * 0.8, $"only {night} night-blue pixels at the top");
@@ -81,10 +82,10 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         Assert.True(shot.Distinct(40, 45, 330, 60) >= 3);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_porthole_shows_the_sea_only_inside_its_mask()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var (_, shot) = Shots();
         // Porthole centre (688, 232), mask radius 96; the turning sea picture is 384 px wide.
         Assert.True(shot.Count(628, 172, 120, 120, SeaBlue) > 500, "no sea inside the porthole");
@@ -92,10 +93,10 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
             Assert.Equal(0, shot.Count(x, y, 16, 16, SeaBlue));
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_dragged_crate_moved_with_the_pointer()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var (before, after) = Shots();
         Assert.True(before.Count(470, 525, 60, 60, Wood) > 1200, "the crate is not where it starts");
         Assert.True(before.Count(870, 290, 60, 60, Wood) < 100, "wood where the crate will go, before it went");
@@ -103,10 +104,10 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         Assert.True(after.Count(870, 290, 60, 60, Wood) > 1200, "the crate did not arrive under the pointer");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_button_dropped_a_crate_that_falls_under_physics()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var (before, after) = Shots();
         // The drop button sits at the bottom centre; the crate starts high at x 1000 and falls.
         int was = before.Count(940, 150, 110, 300, Wood), now = after.Count(940, 150, 110, 300, Wood);
@@ -114,20 +115,20 @@ public class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         Assert.True(was < 100 && now > 800, $"wood in the drop column {was} -> {now}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Space_put_the_lantern_out()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         var (before, after) = Shots();
         double lit = before.Brightness(110, 380, 40, 40), dark = after.Brightness(110, 380, 40, 40);
         output.WriteLine($"lantern region brightness {lit:F1} -> {dark:F1}");
         Assert.True(lit > dark + 8, $"brightness {lit:F1} -> {dark:F1}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_sound_device_audio_says_one_line_and_nothing_more()
     {
-        if (!ready) return;
+        Skip.IfNot(ready, XDisplay.NoDisplay);
         Shots();
         if (Directory.Exists("/dev/snd")) { output.WriteLine("this machine has a sound card"); return; }
         // The line is information: in the log file, not on the terminal, which stays free of the

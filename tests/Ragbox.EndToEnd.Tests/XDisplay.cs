@@ -7,11 +7,14 @@ namespace Ragbox.EndToEnd.Tests;
 /// <summary>
 /// A display for the window tests: the one in DISPLAY if set, else an Xvfb of our own on a free
 /// display number, stopped when the tests end. <see cref="Require"/> fails under CI when none can
-/// be had; elsewhere the window tests pass with a note.
+/// be had; elsewhere the window tests report themselves skipped, with the reason.
 /// </summary>
 public sealed class XDisplay : IDisposable
 {
     private Process? xvfb;
+
+    /// <summary>Why the window tests were skipped: the reason the display could not be had.</summary>
+    public static string NoDisplay { get; private set; } = "no display";
 
     public string? display { get; }
     public string? whyNot { get; }
@@ -52,10 +55,11 @@ public sealed class XDisplay : IDisposable
         whyNot ??= "no DISPLAY and no Xvfb display could be started";
     }
 
-    /// <summary>True when there is a display. Without one: fails under CI, otherwise notes why and returns false.</summary>
+    /// <summary>True when there is a display. Without one: fails under CI, otherwise notes why and returns false (the test then skips itself).</summary>
     public bool Require(ITestOutputHelper output)
     {
         if (display is not null) return true;
+        NoDisplay = $"window test skipped: {whyNot}";
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
             Assert.Fail($"CI is set but there is no display: {whyNot}");
         output.WriteLine($"Window test not run: {whyNot}");
