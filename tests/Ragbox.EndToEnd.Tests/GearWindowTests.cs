@@ -16,7 +16,8 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
     {
         public readonly ScriptedRun play = new("gear");
 
-        // The blast comes about 1.2 s after the grenade hits the head; a few shots around it.
+        // The grenade, let go at rest, hits the head about half a second after the drop and goes
+        // off 1.2 s later; a few shots around then.
         public static readonly string[] BlastShots = { "blast1", "blast2", "blast3" };
 
         public const string Script = """
@@ -50,7 +51,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
 
         public static readonly (string name, int frame)[] ShotsAt = {
                 ("bare", 75), ("dressed", 155), ("sword", 210), ("lit", 300),
-                ("blast1", 322), ("blast2", 326), ("blast3", 330), ("prestorm", 350), ("storm", 418),
+                ("blast1", 330), ("blast2", 336), ("blast3", 342), ("prestorm", 352), ("storm", 418),
             };
 
         public void Start(XDisplay display) => play.Start(display, Script, 425, ShotsAt);

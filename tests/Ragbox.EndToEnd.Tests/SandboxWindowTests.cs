@@ -18,9 +18,10 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
 
         // Script positions are y-up; the props page's crate button is at (50, 555), the ball at (220, 555).
         public const string Script = """
-            frame 10 drag 50 555 600 500 15
-            frame 40 drag 50 555 750 500 15
-            frame 70 drag 50 555 900 500 15
+            # dropped from rest where they are let go: low enough to land before the first shot
+            frame 10 drag 50 555 600 300 15
+            frame 40 drag 50 555 750 300 15
+            frame 70 drag 50 555 900 300 15
             # carry the first crate up and let it go
             frame 150 move 600 180
             frame 151 down
