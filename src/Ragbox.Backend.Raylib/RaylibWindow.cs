@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ragbox.Engine;
 using RL = Raylib_cs.Raylib;
@@ -20,6 +22,7 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("The window could not be opened: " + why);
         // raylib talks a lot at Info; the game only wants to hear about trouble.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        unsafe { RL.SetTraceLogCallback(&OnRaylibLog); }
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
@@ -33,6 +36,25 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(targetFps > 0 ? targetFps : 0);
         // Mirrored sprites turn their quads around; a 2D game has no back faces to cull.
         Rlgl.DisableBackfaceCulling();
+    }
+
+    // raylib 5.5 goes on past a GLFW that failed to start and then calls GL through null pointers.
+    // The display can still vanish between our probe and GLFW's own connection, so its last word
+    // before that crash is taken as what it is: no window, exit 1, with a message.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        string message;
+        try { message = Logging.GetLogMessage((nint)text, (nint)args); }
+        catch (Exception) { message = new string(text); }
+        if (level >= (int)TraceLogLevel.Warning) Console.Error.WriteLine($"WARNING: {message}");
+        if (message.StartsWith("GLFW: Failed to initialize GLFW", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine("Ragbox: The window could not be opened: GLFW could not reach the display (DISPLAY=" +
+                (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + "). Use --headless to run without a window.");
+            Console.Error.Flush();
+            Environment.Exit(1);
+        }
     }
 
     /// <summary>Whether the user asked to close the window.</summary>
