@@ -18,7 +18,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
 
         // The grenade, let go at rest, hits the head about half a second after the drop and goes
         // off 1.2 s later; a few shots around then.
-        public static readonly string[] BlastShots = { "blast1", "blast2", "blast3" };
+        public static readonly string[] BlastShots = { "blast1", "blast2", "blast3", "blast4", "blast5", "blast6" };
 
         public const string Script = """
             # two civilians, at x 500 and 820
@@ -51,7 +51,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
 
         public static readonly (string name, int frame)[] ShotsAt = {
                 ("bare", 75), ("dressed", 155), ("sword", 210), ("lit", 300),
-                ("blast1", 330), ("blast2", 336), ("blast3", 342), ("prestorm", 352), ("storm", 418),
+                ("blast1", 322), ("blast2", 327), ("blast3", 332), ("blast4", 337), ("blast5", 342), ("blast6", 347), ("prestorm", 352), ("storm", 418),
             };
 
         public void Start(XDisplay display) => play.Start(display, Script, 425, ShotsAt);
