@@ -76,7 +76,7 @@ public sealed class AppOptions
 
     private static bool Fail(out string error, string message)
     {
-        error = message.ReplaceLineEndings(" ");
+        error = TerminalText.Escape(message, 500);
         return false;
     }
 

@@ -67,7 +67,7 @@ public static class HostLoop
             string scene = o.level is not null ? Ragbox.Game.Scenes.PlaygroundScene.Name : o.scene ?? FirstScene;
             if (!SceneManager.IsRegistered(scene))
             {
-                Console.Error.WriteLine($"Ragbox: unknown scene '{scene}'. Scenes: {string.Join(", ", engine.registeredScenes.Order())}");
+                Console.Error.WriteLine($"Ragbox: unknown scene '{TerminalText.Escape(scene)}'. Scenes: {string.Join(", ", engine.registeredScenes.Order())}");
                 return 2;
             }
             if (scene == Ragbox.Game.Scenes.GameScene.Name) Ragbox.Game.Scenes.GameScene.ChooseDefaultMapIfNone();

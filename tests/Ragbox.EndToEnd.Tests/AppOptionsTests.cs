@@ -30,12 +30,14 @@ public class AppOptionsTests
     [InlineData("unknown option '@args.txt'", "@args.txt")]
     [InlineData("unknown option '--version'", "--version")]
     [InlineData("unknown option '[diagram]'", "[diagram]", "--headless")]
+    [InlineData("unknown option '\\x1B[2J\\x0A'", "\u001b[2J\n")]
+    [InlineData("(got '\\u202E08x0021')", "--size", "\u202E08x0021")]
     [InlineData("'--frames' expects a single argument", "--frames", "1", "--frames", "2")]
     public void A_value_is_taken_only_where_an_option_wants_one(string message, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out var error));
         Assert.Contains(message, error);
-        Assert.DoesNotContain('\n', error);
+        Assert.DoesNotContain(error, c => char.IsControl(c) || c == '\u202E');
     }
 
     [Fact]
