@@ -162,4 +162,25 @@ public class SdkTests : IDisposable
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_pipe_where_the_event_file_should_be_is_not_opened()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("ragbox-sdk-").FullName;
+        try
+        {
+            var fifo = Path.Combine(dir, "events.log");
+            using (var p = System.Diagnostics.Process.Start("mkfifo", fifo)) p.WaitForExit();
+            SdkEventLog.path = fifo;
+            Assert.False(SdkEventLog.Append("attribution", "event a")); // opening the pipe would block here
+            Assert.False(SdkEventLog.Append("attribution", "event b"));
+            Assert.Equal(1, engine.logCapture.Count(LogLevel.Error));
+        }
+        finally
+        {
+            SdkEventLog.path = null;
+            Directory.Delete(dir, true);
+        }
+    }
 }

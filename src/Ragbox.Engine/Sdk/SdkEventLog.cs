@@ -28,6 +28,9 @@ public static class SdkEventLog
             {
                 var dir = Path.GetDirectoryName(file);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // A pipe would block the game on its first event; a device is not ours to write.
+                var kind = FileProbe.Kind(file);
+                if (kind is not (FileKind.Missing or FileKind.Regular)) throw new IOException($"it is {FileProbe.Describe(kind)}, not a regular file");
                 File.AppendAllText(file, line);
                 failedPath = null;
                 return true;
