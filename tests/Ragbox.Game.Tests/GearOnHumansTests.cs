@@ -104,4 +104,54 @@ public class GunWieldTests
         Assert.True(flashes > 0);
         Assert.DoesNotContain(w.log.Lines, l => l.message == "no item");
     }
+
+    [Fact]
+    public void A_held_gun_grabbed_by_the_pointer_leaves_the_hand_and_the_hand_takes_another()
+    {
+        using var w = new GearWorld(gravity: true);
+        // This world has no spawn menu or selection for the grab to tell: those steps log and go on.
+        w.engine.surfaceGuardedExceptions = false;
+        GameContent.RegisterAll();
+        var ground = new GameObject("Ground") { tag = Tags.Bound };
+        ground.transform.position = new Vector3(0, -1, 0);
+        ground.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(60, 1);
+        var human = EngineObject.Instantiate(HumanTemplates.CivilianRight, new Vector3(0, 1.2f, 0), Quaternion.Identity)!;
+        w.Frames(2);
+        var hand = human.GetComponentsInChildren<BodySegment>().First(s => s.name == "HandF");
+        GameObject Pistol(Vector3 at)
+        {
+            var g = EngineObject.Instantiate(GunTemplates.Pistol, at, Quaternion.Identity)!;
+            if (g.GetComponentInChildren<EquipWeapon>() is null) WieldKit.AddEquip(g, TypeWeapon.gun, Vector3.Zero, WieldKit.GunRotation);
+            return g;
+        }
+        var gun = Pistol(hand.transform.position);
+        w.Frames(3);
+        Assert.Same(hand.transform, gun.transform.parent);
+
+        // Grabbed and carried away from the hand, then let go: a loose gun again.
+        var drag = gun.GetComponent<DragItem>()!;
+        w.input.pointer = w.camera.WorldToScreenPoint(gun.transform.position).XY();
+        w.Frames(1);
+        drag.PointerPress();
+        Assert.False(hand.GetComponent<BodyType>()!.equiped);
+        for (int i = 1; i <= 10; i++)
+        {
+            w.input.pointer = w.camera.WorldToScreenPoint(gun.transform.position + new Vector3(0.3f, 0, 0)).XY();
+            w.Frames(1);
+            drag.PointerDrag();
+            Assert.NotSame(hand.transform, gun.transform.parent); // not taken straight back while carried over it
+        }
+        drag.PointerRelease();
+        w.Frames(30);
+        Assert.Same(w.spawn.parentObj!.transform, gun.transform.parent);
+        var rb = gun.GetComponent<Rigidbody2D>()!;
+        Assert.True(rb.simulated);
+        Assert.Equal(RigidbodyType2D.Dynamic, rb.bodyType);
+
+        // The free hand takes the next gun it touches.
+        var second = Pistol(hand.transform.position);
+        w.Frames(3);
+        Assert.Same(hand.transform, second.transform.parent);
+    }
 }

@@ -79,6 +79,29 @@ public class ItemAndSelectionTests : IDisposable
         Assert.Equal(1, crate.GetComponent<Rigidbody2D>()!.gravityScale);
     }
 
+    [Theory]
+    // pointer speed while carried (units a second, to the right), speed the item leaves with
+    [InlineData(0f, 0f)]      // let go still: it falls from where it was let go
+    [InlineData(6f, 6f)]      // thrown at the pointer's speed
+    [InlineData(90f, DragItem.MaxThrowSpeed)] // a flick is capped
+    public void A_let_go_item_flies_off_with_the_pointers_speed_capped(float pointerSpeed, float expected)
+    {
+        var crate = f.Crate(new Vector2(0, 2));
+        f.input.pointer = f.Screen(new Vector2(0, 2));
+        f.Frames(1);
+        crate.PointerPress();
+        for (int i = 1; i <= 12; i++)
+        {
+            f.input.pointer = f.Screen(new Vector2(pointerSpeed * i / 60f, 2));
+            f.Frames(1);
+            crate.PointerDrag();
+        }
+        crate.PointerRelease();
+        var v = crate.GetComponent<Rigidbody2D>()!.linearVelocity;
+        Assert.Equal(expected, v.X, 1);
+        Assert.Equal(0f, v.Y, 1);
+    }
+
     [Fact]
     public void Freezing_a_falling_item_stops_it_where_it_is()
     {

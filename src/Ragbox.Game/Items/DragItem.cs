@@ -20,6 +20,13 @@ public class DragItem : ActiveItem
     /// <summary>Game time of the last release that did not complete a double click; −1 right after one.</summary>
     protected float doubleClickStart;
 
+    /// <summary>Fastest a let-go item flies off, in units a second, however fast the pointer moved.</summary>
+    public const float MaxThrowSpeed = 20f;
+
+    // The pointer's speed while it carries the item, smoothed over the last few frames: what the
+    // player throws with.
+    private Vector2 lastPointer, pointerVelocity;
+
     /// <summary>Whether the pointer holds the item now.</summary>
     public bool IsBeingDragged => isBeingDragged;
 
@@ -42,8 +49,12 @@ public class DragItem : ActiveItem
     /// <summary>The pointer went down on the item.</summary>
     public virtual void PointerPress()
     {
+        // A weapon held in a hand is pulled out of it by the grab; the hand is free for another.
+        GetComponentInChildren<EquipWeapon>()?.PullOut();
         isBeingDragged = true;
         var mouse = GetMouseWorldPosition();
+        lastPointer = mouse.XY();
+        pointerVelocity = Vector2.Zero;
         if (GetComponent<RectTransform>() is not null)
         {
             var lp = transform.localPosition;
@@ -82,6 +93,7 @@ public class DragItem : ActiveItem
         if (own is null) return;
         own.isKinematic = true;
         var mouse = GetMouseWorldPosition();
+        TrackPointer(mouse.XY());
         var target = new Vector3(mouse.X + offset.X, mouse.Y + offset.Y, offset.Z);
         if (GetComponent<RectTransform>() is not null) transform.localPosition = target;
         else transform.position = target;
@@ -96,6 +108,8 @@ public class DragItem : ActiveItem
         {
             rigidbody2D.isKinematic = false;
             rigidbody2D.gravityScale = maxGravity;
+            // Let go while moving, it flies off the way the pointer went.
+            if (rigidbody2D.gameObject == gameObject) rigidbody2D.velocity = ThrowVelocity(pointerVelocity);
         }
         isBeingDragged = false;
         float now = Time.time;
@@ -106,6 +120,21 @@ public class DragItem : ActiveItem
         }
         else doubleClickStart = now;
         SetCameraStart(true);
+    }
+
+    private void TrackPointer(Vector2 at)
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0) return;
+        pointerVelocity = Vector2.Lerp(pointerVelocity, (at - lastPointer) / dt, 0.5f);
+        lastPointer = at;
+    }
+
+    /// <summary>The speed a let-go item leaves with: the pointer's, no faster than <see cref="MaxThrowSpeed"/>.</summary>
+    public static Vector2 ThrowVelocity(Vector2 pointerVelocity)
+    {
+        float s = pointerVelocity.Length();
+        return s > MaxThrowSpeed ? pointerVelocity * (MaxThrowSpeed / s) : pointerVelocity;
     }
 
     private bool OnEnemySideOfCampaignLine()

@@ -64,6 +64,11 @@ public class EquipWeapon : Behaviour
             bodyType = front.GetComponent<BodyType>()!;
             other = front.GetComponent<Collider2D>() ?? other;
         }
+        if (pulledFrom is not null)
+        {
+            if (transform.parent?.GetComponent<DragItem>() is { IsBeingDragged: true } && bodyType == pulledFrom) return;
+            pulledFrom = null;
+        }
         // Start may not have run yet when a hand meets a weapon in its first step.
         parentTrans ??= transform.parent;
         if (parentTrans is null) { Log.Error($"EquipWeapon '{name}' has no weapon root"); return; }
@@ -90,6 +95,23 @@ public class EquipWeapon : Behaviour
         // guns when it starts: its own tag was the loose-items container's.
         var gun = parentTrans.GetComponent<Gun>();
         if (gun is not null) gun.targetTag = other.gameObject.tag;
+    }
+
+    // The hand the pointer just pulled the weapon out of: it does not take it straight back while
+    // the weapon is still carried over it.
+    private BodyType? pulledFrom;
+
+    /// <summary>
+    /// The pointer grabbed the weapon out of its hand: it leaves the hand, which can take another,
+    /// and is a loose item again that any free hand can take up (but not the one it left, while
+    /// it is still carried).
+    /// </summary>
+    public void PullOut()
+    {
+        if (!equiped) return;
+        var root = parentTrans ?? transform.parent;
+        pulledFrom = root?.parent?.gameObject.GetComponent<BodyType>();
+        Drop();
     }
 
     /// <summary>
