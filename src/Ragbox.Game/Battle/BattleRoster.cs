@@ -74,7 +74,8 @@ public static class BattleRoster
         foreach (var hand in hands)
         {
             if (hand.GetComponentInChildren<Punch>(true) is not null) continue;
-            Punch.AddFist(hand);
+            // A fist is felt by what it touches, not seen by rays: shots at the fighter must not stop at it.
+            Punch.AddFist(hand).gameObject.layer = Layers.IgnoreRaycast;
             var gun = hand.GetComponentInChildren<Gun>(true);
             if (gun is null) continue; // a bare hand: nothing to arm
             gun.targetTag = hand.tag;

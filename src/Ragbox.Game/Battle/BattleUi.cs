@@ -140,6 +140,18 @@ public static class BattleUi
         powers?.gameObject.SetActive(false);
     }
 
+    /// <summary>Opens the spawn-menu page that holds a button (as a press on its tab does); false when there is none.</summary>
+    public static bool OpenPageOf(SpawnButton button)
+    {
+        var page = button.GetComponentInParent<SpawnButtons>();
+        var menu = button.GetComponentInParent<SpawnMenu>();
+        if (page is null || menu is null) return false;
+        var tab = FindDeep(menu.transform, "Tab " + page.name)?.GetComponent<Button>();
+        if (tab is null) return false;
+        tab.onClick.Invoke();
+        return page.gameObject.activeInHierarchy;
+    }
+
     /// <summary>A descendant by name, active or not.</summary>
     public static Transform? FindDeep(Transform t, string name)
     {

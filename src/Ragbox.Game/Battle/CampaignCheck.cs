@@ -23,17 +23,21 @@ public static class CampaignCheck
     /// <summary>The scripted armies of each level: one that should win within the level's gold, one that should lose.</summary>
     public static readonly (Purchase[] win, Purchase[] lose)[] Plans =
     {
-        (new[] { new Purchase("Civilian >", "Pistol"), new Purchase("Civilian >", "Pistol") }, new[] { new Purchase("Civilian >") }),
-        (new[] { new Purchase("Civilian >", "Pistol"), new Purchase("Civilian >", "Pistol"), new Purchase("Civilian >", "Pistol") }, new[] { new Purchase("Civilian >") }),
-        (new[] { new Purchase("Civilian >", "Rifle"), new Purchase("Civilian >", "SMG"), new Purchase("Civilian >") }, new[] { new Purchase("Civilian >") }),
-        (new[] { new Purchase("Civilian >", "Rifle"), new Purchase("Civilian >", "Rifle"), new Purchase("Civilian >", "Pistol") }, new[] { new Purchase("Civilian >", "Sword") }),
-        (new[] { new Purchase("Soldier >", "Rifle"), new Purchase("Soldier >", "Rifle"), new Purchase("Civilian >", "Pistol") }, new[] { new Purchase("Civilian >") }),
-        (new[] { new Purchase("Soldier >", "Rifle"), new Purchase("Soldier >", "SMG"), new Purchase("Civilian >", "Rifle"), new Purchase("Civilian >", "Pistol") }, new[] { new Purchase("Civilian >", "Pistol") }),
-        (new[] { new Purchase("Soldier >", "Rifle"), new Purchase("Soldier >", "Rifle"), new Purchase("Civilian >", "Rifle"), new Purchase("Civilian >", "Pistol") }, new[] { new Purchase("Civilian >", "Axe") }),
-        (new[] { new Purchase("Soldier >", "Sniper"), new Purchase("Soldier >", "Rifle"), new Purchase("Soldier >", "Rifle"), new Purchase("Civilian >", "Pistol") }, new[] { new Purchase("Civilian >") }),
-        (new[] { new Purchase("Soldier >", "Sniper"), new Purchase("Soldier >", "Rifle"), new Purchase("Soldier >", "Rifle"), new Purchase("Soldier >", "Rifle"), new Purchase("Civilian >", "Pistol") }, new[] { new Purchase("Civilian >", "Pistol") }),
-        (new[] { new Purchase("Soldier >", "Sniper"), new Purchase("Soldier >", "Sniper"), new Purchase("Soldier >", "Rifle"), new Purchase("Soldier >", "Rifle"), new Purchase("Brute >", "Rifle") }, new[] { new Purchase("Brute >") }),
+        (Army(P("Civilian >", "Pistol"), P("Civilian >", "Pistol")), Army(P("Civilian >"))),
+        (Army(P("Civilian >", "Pistol"), P("Civilian >", "Pistol"), P("Civilian >")), Army(P("Civilian >"))),
+        (Army(P("Civilian >", "Rifle"), P("Civilian >", "SMG")), Army(P("Civilian >"))),
+        (Army(P("Civilian >", "Rifle"), P("Civilian >", "Rifle"), P("Civilian >")), Army(P("Civilian >", "Sword"))),
+        (Army(P("Soldier >", "Rifle"), P("Soldier >", "Rifle"), P("Civilian >")), Army(P("Civilian >"))),
+        (Army(P("Soldier >", "Rifle"), P("Soldier >", "Rifle"), P("Soldier >")), Army(P("Civilian >", "Pistol"))),
+        (Army(P("Soldier >", "Rifle"), P("Soldier >", "Rifle"), P("Civilian >", "Rifle")), Army(P("Civilian >", "Axe"))),
+        (Army(P("Soldier >", "Sniper"), P("Soldier >", "Rifle"), P("Soldier >", "Rifle")), Army(P("Civilian >"))),
+        (Army(P("Soldier >", "Sniper"), P("Soldier >", "Rifle"), P("Soldier >", "Rifle"), P("Civilian >", "Pistol")), Army(P("Civilian >", "Pistol"))),
+        (Army(P("Soldier >", "Sniper", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Pistol")), Army(P("Brute >"))),
     };
+
+    private static Purchase P(string fighter, string? weapon = null, string? armor = null, string? helmet = null) => new(fighter, weapon, armor, helmet);
+
+    private static Purchase[] Army(params Purchase[] fighters) => fighters;
 
     /// <summary>Called every two seconds of a battle, for tools that watch one.</summary>
     public static Action<Ragbox.Engine.Engine>? Probe;
@@ -125,7 +129,7 @@ public static class CampaignCheck
     private static GameObject? Drop(Ragbox.Engine.Engine engine, FakeInput input, string label, Vector2 world)
     {
         var button = Button(label);
-        if (button is null) return null;
+        if (button is null || !BattleUi.OpenPageOf(button)) return null;
         var cam = Camera.main!;
         input.pointer = cam.WorldToScreenPoint(new Vector3(world, 0)).XY();
         Frames(engine, 1);

@@ -54,11 +54,13 @@ public sealed class LivingCombatController : Behaviour
     public override void Start()
     {
         FindLiving();
-        hitPoint = new GameObject("Hit point");
+        // It belongs to the character: it takes his side's tag like every other object of his.
+        hitPoint = new GameObject("Hit point") { tag = tag };
         var p = transform.parent?.parent;
         if (p is not null) hitPoint.transform.SetParent(p, false);
         hitPoint.transform.position = new Vector3(0, -0.5f, -1);
-        var root = Skeleton.RootOf(transform).transform;
+        var head = GetComponentInParent<HeadRagdoll>();
+        var root = (head is not null ? Skeleton.RootOf(head.transform) : gameObject).transform;
         var brains = new List<Behaviour>();
         foreach (var m in root.gameObject.GetComponentsInChildren<PlomboMovement>(true)) brains.Add(m);
         foreach (var s in root.gameObject.GetComponentsInChildren<ZorbelShoot>(true)) brains.Add(s);
@@ -128,6 +130,9 @@ public sealed class LivingCombatController : Behaviour
             {
                 var c = overlap[i];
                 if (c is null || !c) continue;
+                // Only people fight: a crate, a blood mark or a gun dropped by the dead would
+                // otherwise hold a fighter where he stands for the rest of the battle.
+                if (c.GetComponent<BodySegment>() is null) continue;
                 if (!c.CompareTag(tag))
                 {
                     LogHit(c.gameObject.name);

@@ -25,12 +25,18 @@ public static class Skeleton
     }
 
     /// <summary>
-    /// The spawned character a body (or a part near its top) belongs to: up to two levels above
-    /// it, never a container of characters or objects.
+    /// The spawned character a body belongs to: a human's root two levels above his body, a
+    /// monster's own root; never a container of characters or objects.
     /// </summary>
     public static GameObject RootOf(Transform t)
     {
-        for (int i = 0; i < 2 && t.parent is not null && !IsContainer(t.parent.gameObject); i++) t = t.parent;
+        for (int i = 0; i < 2 && t.parent is not null && !IsContainer(t.parent.gameObject); i++)
+        {
+            // Only a human's chain is climbed (body → "Character" → root): a monster's brain sits
+            // on its root already, and above it may hang a whole line-up of others.
+            if (i == 0 && t.parent.name != CharacterName) break;
+            t = t.parent;
+        }
         return t.gameObject;
     }
 

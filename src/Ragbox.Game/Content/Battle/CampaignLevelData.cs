@@ -74,7 +74,7 @@ public static class CampaignLevelData
             new EnemySpec(MonsterTemplates.Spitter, 3.5f),
             new EnemySpec(HumanTemplates.SoldierLeft, 5f, GunTemplates.SniperRifle),
         } },
-        new() { name = "Last Stand", gold = 850, hills = new Color(0.6f, 0.45f, 0.45f), sky = new Color(1f, 0.8f, 0.72f), enemies = new[]
+        new() { name = "Last Stand", gold = 1000, hills = new Color(0.6f, 0.45f, 0.45f), sky = new Color(1f, 0.8f, 0.72f), enemies = new[]
         {
             new EnemySpec(HumanTemplates.BruteLeft, 0, GunTemplates.FlameThrower, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
             new EnemySpec(HumanTemplates.SoldierLeft, 1.5f, GunTemplates.SubMachineGun, null, GearTemplates.CombatHelmet),
@@ -101,8 +101,10 @@ public static class CampaignLevelData
         {
             var enemy = EngineObject.Instantiate(e.who, root.transform)!;
             // A human stands on the ground with his hips this high; a monster's head rides higher.
-            float y = e.who.name is "Spitter" or "Triple" ? 1.0f : HumanArt.LayoutFor(HumanKindOf(e.who)).hipHeight;
+            float y = e.who == MonsterTemplates.Spitter || e.who == MonsterTemplates.Triple ? 1.0f : HumanArt.LayoutFor(HumanKindOf(e.who)).hipHeight;
             enemy.transform.localPosition = new Vector3(e.x, y, 0);
+            // A monster of the enemy's side is built facing right and turned round, as its spawn button does.
+            if (e.who == MonsterTemplates.Spitter || e.who == MonsterTemplates.Triple) enemy.transform.localRotation = MathUtil.FromEuler(0, 180, 0);
             // Placed enemies are not held frozen: the grain only watches for the end of the creature.
             enemy.AddComponent<MachineGrain>();
             var loadout = enemy.AddComponent<EnemyLoadout>();
