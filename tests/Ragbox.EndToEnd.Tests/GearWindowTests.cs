@@ -4,7 +4,7 @@ namespace Ragbox.EndToEnd.Tests;
 
 /// <summary>
 /// Plays the gear in a real window: two humans, the first dressed in plate and a combat helmet
-/// and handed a sword, a grenade dropped on the second one's head, then the storm summoned next
+/// and handed a sword, a grenade dropped against the second one, then the storm summoned next
 /// to the first. Checks colour families in the shots, never exact pixels. Layout as in
 /// <see cref="SandboxWindowTests"/>: 1280 × 720, ground's top at y 566 from the top of the
 /// picture, a standing human about 93 px tall.
@@ -16,8 +16,8 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
     {
         public readonly ScriptedRun play = new("gear");
 
-        // The grenade, let go at rest, hits the head about half a second after the drop and goes
-        // off 1.2 s later; a few shots around then.
+        // The grenade, let go at rest beside his shoulder, is armed as it touches him, falls at his
+        // feet and goes off 3 s later; a few shots around then.
         public static readonly string[] BlastShots = { "blast1", "blast2", "blast3", "blast4", "blast5", "blast6" };
 
         public const string Script = """
@@ -35,26 +35,26 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
             frame 160 move 219 685
             frame 161 click
             frame 165 drag 50 557 497 200 15
-            # a grenade dropped on the second one's head
+            # a grenade dropped against the second one's shoulder
             frame 215 move 50 631
             frame 216 click
-            frame 220 drag 135 557 822 300 15
-            # the storm, held next to the first one
-            frame 340 move 219 631
-            frame 341 click
-            frame 345 move 135 557
-            frame 346 click
-            frame 355 move 600 200
-            frame 356 down
-            frame 420 up
+            frame 220 drag 135 557 806 230 15
+            # the storm, held next to the first one once the blast is over
+            frame 470 move 219 631
+            frame 471 click
+            frame 475 move 135 557
+            frame 476 click
+            frame 485 move 600 200
+            frame 486 down
+            frame 550 up
             """;
 
         public static readonly (string name, int frame)[] ShotsAt = {
                 ("bare", 75), ("dressed", 155), ("sword", 210), ("lit", 300),
-                ("blast1", 322), ("blast2", 327), ("blast3", 332), ("blast4", 337), ("blast5", 342), ("blast6", 347), ("prestorm", 352), ("storm", 418),
+                ("blast1", 420), ("blast2", 425), ("blast3", 430), ("blast4", 435), ("blast5", 440), ("blast6", 445), ("prestorm", 482), ("storm", 548),
             };
 
-        public void Start(XDisplay display) => play.Start(display, Script, 425, ShotsAt);
+        public void Start(XDisplay display) => play.Start(display, Script, 555, ShotsAt);
 
         public void Dispose() => play.Dispose();
     }

@@ -340,9 +340,10 @@ public class FightTests
             grenade.transform.position = new Vector3(0, 1.2f, 0);
             grenade.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -speed);
         }
-        a.Seconds(0.6f);
-        Assert.True(grenade.activeSelf); // not at once
-        a.Seconds(2);
+        // Not at once: a few seconds to throw it or to run.
+        a.Seconds(ExplosiveTemplates.GrenadeFuse - 0.4f);
+        Assert.True(grenade.activeSelf);
+        a.Seconds(1);
         Assert.Equal(goesOff, !grenade.activeSelf);
         Assert.Contains("goes off", bomb.howToSetOff);
     }

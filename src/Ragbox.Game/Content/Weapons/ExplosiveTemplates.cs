@@ -35,14 +35,17 @@ public static class ExplosiveTemplates
     public static readonly Template TimeBomb = Make("Time Bomb", "explosive/timebomb", trigger: false, fuse: 3f, force: 7f, radius: 5f, tear: 30f,
         "Fire lights its fuse: it goes off 3 s later");
     /// <summary>A grenade: the fire control or a hard throw pulls the pin, and it goes off a few seconds later.</summary>
-    public static readonly Template Grenade = Make("Grenade", "explosive/grenade", trigger: true, fuse: 1.2f, force: 5f, radius: 4f, tear: 22f,
-        "Fire, a hard throw or a hit on something arms it: it goes off a moment later", armSpeed: GrenadeArmSpeed);
+    public static readonly Template Grenade = Make("Grenade", "explosive/grenade", trigger: true, fuse: GrenadeFuse, force: 5f, radius: 4f, tear: 22f,
+        "Fire, a hard throw or a hit on something arms it: it goes off 3 s later", armSpeed: GrenadeArmSpeed);
     /// <summary>A contact mine: anything but the ground sets it off almost at once.</summary>
     public static readonly Template Mine = Make("Mine", "explosive/mine", trigger: true, fuse: 0.15f, force: 8f, radius: 3.5f, tear: 26f,
         "Goes off when anything but the ground touches it");
 
     /// <summary>Fastest a blast flings any body: a human near it tumbles a few metres, not to the wall.</summary>
     public const float MaxFling = 8f;
+
+    /// <summary>Seconds from pulling the grenade's pin to the blast: time to throw it, or to run.</summary>
+    public const float GrenadeFuse = 3f;
 
     /// <summary>Impact speed, in units a second, of a throw that arms the grenade.</summary>
     public const float GrenadeArmSpeed = 5f;
