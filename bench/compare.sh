@@ -10,7 +10,7 @@ old=$(mktemp -d /tmp/ragbox-base.XXXX)
 trap 'git -C "$here" worktree remove --force "$old" >/dev/null 2>&1 || true' EXIT
 git -C "$here" worktree add --detach "$old" "$base" >/dev/null 2>&1
 rm -rf "$old/bench" && cp -r "$here/bench" "$old/bench" && rm -rf "$old/bench/Ragbox.Bench/bin" "$old/bench/Ragbox.Bench/obj"
-dotnet build -c Release "$old/bench/Ragbox.Bench" -v q -nologo >/dev/null
+dotnet build -c Release "$old/bench/Ragbox.Bench" -v q -nologo "-p:DefineConstants=BASELINE" >/dev/null
 dotnet build -c Release "$here/bench/Ragbox.Bench" -v q -nologo >/dev/null
 
 # One scenario at a time, the old build first, so both see the machine in the same state.

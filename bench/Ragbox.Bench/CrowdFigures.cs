@@ -27,11 +27,13 @@ public static class CrowdFigures
             if (a is "standing" or "fighting") { mode = a; continue; }
             if (a == "largest") { Largest(); continue; }
             if (a == "alloc") { Alloc(); continue; }
-            if (a == "alloc-split") { AllocSplit(20); continue; }
+#if !BASELINE
+            if (a == "alloc-split") { CrowdProfile.AllocSplit(20); continue; }
             if (a == "awake") { mode = "awake-" + mode; continue; }
-            if (mode.StartsWith("awake-")) { AwakeOverTime(mode.EndsWith("fighting"), int.Parse(a)); continue; }
+            if (mode.StartsWith("awake-")) { CrowdProfile.AwakeOverTime(mode.EndsWith("fighting"), int.Parse(a)); continue; }
             if (a == "profile") { mode = "profile-" + mode; continue; }
-            if (mode.StartsWith("profile-")) { Profile(mode.EndsWith("fighting"), int.Parse(a)); continue; }
+            if (mode.StartsWith("profile-")) { CrowdProfile.Profile(mode.EndsWith("fighting"), int.Parse(a)); continue; }
+#endif
             int n = int.Parse(a);
             var f = Measure(mode == "fighting", n);
             Console.WriteLine($"{mode} {n}: median {f.median:F2} ms, p90 {f.p90:F2} ms, {f.bytes:F0} bytes/frame, awake {f.awake}/{f.bodies}");
@@ -95,62 +97,6 @@ public static class CrowdFigures
         foreach (var f in fighters) if (f) f.GetComponentInChildren<ActiveLiving>()?.Sit();
         engine.Step(50, 0.02f);
         return engine;
-    }
-
-    // Who allocates in a firefight: the physics step alone against whole frames.
-    internal static void AllocSplit(int n)
-    {
-        using var e = Fight(n);
-        for (int i = 0; i < 60; i++) e.Tick(1f / 60);
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) e.physics.Simulate(0.02f);
-        long sim = GC.GetAllocatedBytesForCurrentThread() - b0;
-        var w = e.physics.world;
-        var it = new nkast.Aether.Physics2D.Dynamics.SolverIterations { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
-        b0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) w.Step(0.02f, ref it);
-        long aether = GC.GetAllocatedBytesForCurrentThread() - b0;
-        b0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) e.Tick(1f / 60);
-        long tick = GC.GetAllocatedBytesForCurrentThread() - b0;
-        using (var types = new AllocTypes())
-        {
-            for (int i = 0; i < 6000; i++) e.Tick(1f / 60);
-            types.Print("allocation samples by type");
-        }
-        Console.WriteLine($"alloc split fighting {n}: step {sim / 120.0:F0} B, Aether step alone {aether / 120.0:F0} B, frame {tick / 120.0:F0} B");
-    }
-
-    // How many bodies are awake, second by second, after the crowd was built.
-    private static void AwakeOverTime(bool fighting, int n)
-    {
-        using var e = fighting ? Fight(n) : RagdollFigures.Crowd(n);
-        var line = new System.Text.StringBuilder($"awake {(fighting ? "fighting" : "standing")} {n}:");
-        for (int s = 0; s < 20; s++)
-        {
-            double ms = 0;
-            for (int i = 0; i < 60; i++) { e.Tick(1f / 60); ms += e.stats.frameMs; }
-            line.Append($" {e.stats.bodiesAwake}/{ms / 60:F1}ms");
-        }
-        Console.WriteLine(line);
-    }
-
-    // Where a crowd's frame goes, from the engine's own frame figures (this build only).
-    private static void Profile(bool fighting, int n)
-    {
-        using var e = fighting ? Fight(n) : RagdollFigures.Crowd(n);
-        for (int i = 0; i < 30; i++) e.Tick(1f / 60);
-        double frame = 0, update = 0, physics = 0, solver = 0, steps = 0, collide = 0, solve = 0, news = 0;
-        const int frames = 120;
-        for (int i = 0; i < frames; i++)
-        {
-            e.Tick(1f / 60);
-            var s = e.stats;
-            var w = e.physics.world;
-            if (s.steps > 0) { collide += w.ContactsUpdateTime.TotalMilliseconds; solve += w.SolveUpdateTime.TotalMilliseconds; news += w.NewContactsTime.TotalMilliseconds; }
-            frame += s.frameMs; update += s.updateMs; physics += s.physicsMs; solver += s.solverMs; steps += s.steps;
-        }
-        Console.WriteLine($"profile {(fighting ? "fighting" : "standing")} {n}: frame {frame / frames:F2} ms = update {update / frames:F2} + physics {physics / frames:F2} (solver {solver / frames:F2}, per step {physics / steps:F2} / {solver / steps:F2}); awake {e.stats.bodiesAwake}, asleep {e.stats.bodiesAsleep}, swept {e.physics.sweptLastStep}; solver shares: new contacts {news / (news + collide + solve):P0}, collide {collide / (news + collide + solve):P0}, solve {solve / (news + collide + solve):P0}; contacts {e.physics.world.ContactCount}");
     }
 
     // The largest crowd whose median frame fits 16.7 ms, in steps of 10 (then 5) humans.
