@@ -192,6 +192,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <inheritdoc/>
+    public void Flush()
+    {
+        if (maskActive) EndMask();
+        Rlgl.DrawRenderBatchActive();
+        currentTex = 0;
+    }
+
+    /// <inheritdoc/>
     public void EndFrame()
     {
         if (maskActive) EndMask();

@@ -3,6 +3,7 @@ global using Ragbox.Game.Battle;
 global using Ragbox.Game.Characters;
 global using Ragbox.Game.Content;
 global using Ragbox.Game.Content.Art;
+global using Ragbox.Game.Diagnostics;
 global using Ragbox.Game.Gear;
 global using Ragbox.Game.Items;
 global using Ragbox.Game.Machines;

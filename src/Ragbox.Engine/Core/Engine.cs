@@ -218,10 +218,7 @@ public sealed class Engine : IDisposable
         }
 
         // 9. draw
-        long d0 = FrameStats.Now();
         Draw();
-        stats.AddDraw(d0);
-        stats.EndFrame();
 
         if (surfacing) ThrowGuardedExceptions();
     }
@@ -629,6 +626,7 @@ public sealed class Engine : IDisposable
     private void Draw()
     {
         var r = renderer;
+        long d0 = FrameStats.Now();
         try
         {
             screenWidth = r.width > 0 ? r.width : screenWidth;
@@ -637,8 +635,13 @@ public sealed class Engine : IDisposable
             r.BeginFrame(cam is not null ? cam.backgroundColor : new Color32(20, 22, 30, 255));
             if (cam is not null) SpriteDrawing.DrawWorld(this, cam, r);
             for (int i = 0; i < screenLayers.Count; i++) screenLayers[i].DrawScreen(r);
-            r.EndFrame();
+            r.Flush();
         }
+        catch (Exception e) { Log.Exception(e, "Drawing"); }
+        // Presenting waits for the screen and the frame-rate cap: idle time, not the frame's work.
+        stats.AddDraw(d0);
+        stats.EndFrame();
+        try { r.EndFrame(); }
         catch (Exception e) { Log.Exception(e, "Drawing"); }
     }
 

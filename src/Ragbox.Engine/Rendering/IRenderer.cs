@@ -30,6 +30,8 @@ public interface IRenderer
     void PushClip(RectInt screenRect);
     /// <summary>Removes the last clip.</summary>
     void PopClip();
+    /// <summary>Sends everything drawn so far to the GPU (what is left of a frame's drawing before it is presented).</summary>
+    void Flush() { }
     /// <summary>Ends the frame and presents it.</summary>
     void EndFrame();
 }

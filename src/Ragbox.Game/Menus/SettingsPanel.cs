@@ -2,13 +2,14 @@ using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
+using Ragbox.Game.Diagnostics;
 using Ragbox.Game.Ui;
 
 namespace Ragbox.Game.Menus;
 
 /// <summary>
 /// Builds the main menu's settings panel: a Sound tab (effect volume with its value, mute) and a
-/// Display tab (full screen), tab buttons that show which is open, and Done.
+/// Display tab (full screen, the frame budget overlay), tab buttons that show which is open, and Done.
 /// </summary>
 public static class SettingsPanel
 {
@@ -97,6 +98,11 @@ public static class SettingsPanel
         var nr = Widgets.Rect(page, "SizeNote", Center, Center, Center, new Vector2(0, -20), new Vector2(520, 50));
         var t = Widgets.Label(nr, "The window keeps the size you give it, from one game to the next.", 18, TextAnchor.MiddleLeft, Palette.UiIcon);
         t.wordWrap = true;
+        var br = Widgets.Rect(page, "FrameBudgetRow", Center, Center, Center, new Vector2(0, -80), new Vector2(520, 36));
+        var budget = Toggle(br, "FrameBudget", "Frame budget on screen (F3)");
+        budget.SetIsOnWithoutNotify(FrameBudget.shown);
+        budget.onValueChanged.AddListener(on => FrameBudget.shown = on);
+        br.gameObject.AddComponent<FrameBudgetMirror>().toggle = budget;
     }
 
     // A check box in the game's look, filling a row: the box on the left, the caption beside it.

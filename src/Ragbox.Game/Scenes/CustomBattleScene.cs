@@ -1,6 +1,7 @@
 using Ragbox.Engine;
 using Ragbox.Game.Battle;
 using Ragbox.Game.Sandbox;
+using Ragbox.Game.Diagnostics;
 
 namespace Ragbox.Game.Scenes;
 
@@ -20,6 +21,7 @@ public static class CustomBattleScene
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
+        FrameBudget.Add();
         var world = GameScene.World.Build();
         BattleField.Prepare(world);
         var gm = EngineObject.FindObjectOfType<GameManager>(true);

@@ -6,6 +6,7 @@ using Ragbox.Game.Content;
 using Ragbox.Game.Items;
 using Ragbox.Game.Menus;
 using Ragbox.Game.Sandbox;
+using Ragbox.Game.Diagnostics;
 
 namespace Ragbox.Game.Scenes;
 
@@ -36,6 +37,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        FrameBudget.Add();
         var world = World.Build();
         SandboxScreen.Build(world);
         GameHome.Build(new Vector2(0.5f, 1), new Vector2(190, -33), SandboxBackSteps());

@@ -1,5 +1,6 @@
 using Ragbox.Engine;
 using Ragbox.Game.Menus;
+using Ragbox.Game.Diagnostics;
 
 namespace Ragbox.Game.Scenes;
 
@@ -12,6 +13,7 @@ public static class MainMenuScene
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
     {
+        FrameBudget.Add();
         DisplayPrefs.Ensure();
         MainMenuScreen.Build();
     }

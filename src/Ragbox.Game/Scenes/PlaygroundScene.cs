@@ -5,6 +5,7 @@ using Ragbox.Game.Content;
 using Ragbox.Game.Content.Art;
 using Ragbox.Game.Items;
 using Ragbox.Game.Sandbox;
+using Ragbox.Game.Diagnostics;
 
 namespace Ragbox.Game.Scenes;
 
@@ -48,7 +49,11 @@ public static class PlaygroundScene
     }
 
     /// <summary>Builds the scene.</summary>
-    public static void Build(Scene scene) => BuildRefs();
+    public static void Build(Scene scene)
+    {
+        FrameBudget.Add();
+        BuildRefs();
+    }
 
     /// <summary>Builds the scene and says what it made.</summary>
     public static Refs BuildRefs()
