@@ -1,4 +1,5 @@
 using Ragbox.Engine;
+using Ragbox.Game.Items;
 using Ragbox.Game.Sandbox;
 
 namespace Ragbox.Game.Battle;
@@ -23,5 +24,7 @@ public sealed class CustomClearAll : Behaviour
         ClearObj.ClearChildren(m!.leftTeam);
         ClearObj.ClearChildren(m.rightTeam);
         ClearObj.ClearChildren(m.objects);
+        // A grabbed item, and a weapon a fighter let go, is kept in the shared object container.
+        ClearObj.ClearChildren(SpawnManager.instance?.parentObj);
     }
 }

@@ -78,6 +78,8 @@ public class SpawnMenu : Behaviour, IItemMenu
     /// <summary>Shows the default spawn page and hides the activity screen.</summary>
     public void DeactiveActivityScreen()
     {
+        // With the panel already closed the player's page stays as it is.
+        if (activeContactButton is not null && !activeContactButton.activeSelf) return;
         if (itemContainer is not null && itemContainer.transform.childCount > 0)
             itemContainer.transform.GetChild(0).gameObject.SetActive(true);
         activeContactButton?.SetActive(false);
