@@ -57,7 +57,7 @@ public class ArmorTests
     }
 
     [Fact]
-    public void Helmet_and_suit_add_up_and_the_armor_falls_away_when_used_up()
+    public void Helmet_and_suit_add_up_and_the_armor_falls_off_broken_when_used_up()
     {
         using var w = new GearWorld();
         var man = Dressable(w, CharacterType.player, Vector2.Zero);
@@ -75,10 +75,14 @@ public class ArmorTests
         man.head.Damage(total - 1);
         w.Frames(1);
         Assert.All(pieces, p => Assert.True(p));
-        man.head.Damage(1); // exactly 0 left: the armor breaks
+        man.head.Damage(1); // exactly 0 left: the armor breaks and falls off him, dulled
         w.Frames(1);
-        Assert.All(pieces, p => Assert.False(p));
-        Assert.False(helmet.gameObject);
+        Assert.All(pieces, p => Assert.Same(suit.transform, p.transform.parent));
+        Assert.True(suit.IsBroken);
+        Assert.True(helmet.IsBroken);
+        Assert.NotSame(man["Head"].transform, helmet.transform.parent);
+        Assert.Empty(man.root.GetComponentsInChildren<ArmorPart>());
+        Assert.All(suit.lisRig.Concat(helmet.lisRig), rb => Assert.True(rb.simulated));
         Assert.Equal(100, man.head.CurrentHealth);
     }
 

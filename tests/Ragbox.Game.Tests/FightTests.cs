@@ -177,6 +177,67 @@ public class FightTests
     }
 
     [Theory]
+    // what he wears, how he dies ("blows": his armor breaks first; "beheaded": it is still whole)
+    [InlineData("Helmet", "blows")]
+    [InlineData("Plate", "blows")]
+    [InlineData("Plate", "beheaded")]
+    public void The_gear_of_the_dead_stays_in_the_world_broken_if_his_armor_broke_else_whole_for_another_wearer(string gear, string death)
+    {
+        using var a = new Arena();
+        var human = a.Drop(Civilian(false), new Vector2(-1, 1.2f));
+        var next = a.Drop(Civilian(false), new Vector2(3, 1.2f));
+        a.Seconds(1);
+        var brain = Arena.Brain(human);
+        bool helmet = gear == "Helmet";
+        var item = Wear(a, human, helmet ? GearTemplates.CombatHelmet : GearTemplates.MedievalPlate);
+        Assert.True(brain.GetArmorPoint() > 0);
+        bool Broken() => helmet ? item.GetComponent<HeadEquip>()!.IsBroken : item.GetComponent<BodyEquip>()!.IsBroken;
+        if (death == "blows")
+        {
+            brain.Damage(brain.GetArmorPoint());
+            a.engine.Step(1);
+            Assert.True(Broken()); // off him at once, not at his death
+            Assert.Empty(human.GetComponentsInChildren<ArmorPart>());
+            brain.Damage(500);
+        }
+        else Arena.Part(human, "Head").TearOff();
+        a.engine.Step(1);
+        Assert.True(brain.isDead);
+        a.Seconds(HeadRagdoll.RemoveAfter + 2);
+        Assert.False(human);
+        Assert.True(item);
+        Assert.Equal("ParentSpawnedObject", item.transform.parent!.name);
+        Assert.InRange(item.transform.position.Y, GameScene.GroundTop - 0.2f, GameScene.GroundTop + 1.2f);
+        Assert.Equal(death == "blows", Broken());
+        if (death == "blows") return;
+        // Whole, it goes on the next man who is given it.
+        float before = Arena.Brain(next).GetArmorPoint();
+        Wear(a, next, GearTemplates.MedievalPlate, item);
+        Assert.True(Arena.Brain(next).GetArmorPoint() > before);
+    }
+
+    // Puts a helmet on his head or body armor on his chest (a new one, or the one given).
+    private static GameObject Wear(Arena a, GameObject human, Template template, GameObject? item = null)
+    {
+        bool helmet = template == GearTemplates.CombatHelmet || template == GearTemplates.KnightHelmet;
+        var part = helmet ? Arena.Part(human, "Head") : Arena.Brain(human).thisSegment!;
+        if (item is null)
+        {
+            item = EngineObject.Instantiate(template, part.transform.position, Quaternion.Identity, SpawnManager.instance!.parentObj!.transform)!;
+            SpawnedCopy.MarkDropped(item);
+        }
+        else
+        {
+            item.GetComponent<Rigidbody2D>()!.linearVelocity = Vector2.Zero;
+            item.transform.position = part.transform.position;
+        }
+        a.engine.Step(5);
+        Assert.Equal(helmet, item.GetComponent<HeadEquip>() is not null);
+        Assert.Contains(human.GetComponentsInChildren<ArmorPart>(), p => p.gameObject == item || p.suit?.gameObject == item);
+        return item;
+    }
+
+    [Theory]
     // the right-facing fighter, the left-facing one: each spits or shoots at the other
     [InlineData("Spitter", "Spitter")]
     [InlineData("Triple", "Spitter")]

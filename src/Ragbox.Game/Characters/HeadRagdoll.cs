@@ -12,7 +12,7 @@ namespace Ragbox.Game.Characters;
 /// parts, standing up again once at rest, and death. Losing the head is death whatever the armor.
 /// A death leaves its mark: the battle hears of it, the body collapses, a pool of blood spreads
 /// under it, and 2 s after the killing blow the body has folded and faded away, leaving its
-/// weapon and helmet where they fell (unless the player keeps the dead).
+/// weapon and worn gear where they fell (unless the player keeps the dead).
 /// </summary>
 public sealed class HeadRagdoll : Behaviour
 {
@@ -301,11 +301,11 @@ public sealed class HeadRagdoll : Behaviour
         }
     }
 
-    /// <summary>Destroys every worn armor piece of the character.</summary>
+    /// <summary>Every worn armor piece of the character breaks: it comes off and falls, dulled, as wreckage.</summary>
     public void BreakArmor()
     {
         foreach (var piece in GetComponentsInChildren<ArmorPart>(false))
-            Destroy(piece.gameObject);
+            if (piece) piece.TakeOff(broken: true);
     }
 
     /// <summary>Adds armor points (two pieces add up).</summary>
@@ -357,12 +357,14 @@ public sealed class HeadRagdoll : Behaviour
         Destroy(root);
     }
 
-    // What the dead man held stays in the world where it is, and a needle in him falls out.
-    // (Worn armor broke before the blow that killed him could reach his health.)
+    // What the dead man held and wore stays in the world where it is, and a needle in him falls
+    // out. (Armor that broke under the blows before the last one is already lying about.)
     private static void DropGear(GameObject root)
     {
         foreach (var weapon in root.GetComponentsInChildren<EquipWeapon>(true))
             if (weapon.equiped) weapon.Drop();
+        foreach (var piece in root.GetComponentsInChildren<ArmorPart>(true))
+            if (piece) piece.TakeOff(broken: false);
         foreach (var syringe in root.GetComponentsInChildren<Syring>(true))
             syringe.Release();
     }

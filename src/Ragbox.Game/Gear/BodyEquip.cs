@@ -9,7 +9,9 @@ namespace Ragbox.Game.Gear;
 /// <summary>
 /// Body armor (a suit, a t-shirt, medieval plate). When its trigger touches the right body part
 /// of a character that wears nothing there, its pieces move onto the character's outfit
-/// pictures, ride along as passengers and the head takes the armor's points. Worn for good.
+/// pictures, ride along as passengers and the head takes the armor's points. It stays on until
+/// the armor breaks (the pieces fall off together, dulled, never to be worn again) or the
+/// wearer's body goes (the suit drops whole, for another wearer).
 /// </summary>
 public class BodyEquip : Behaviour
 {
@@ -41,6 +43,67 @@ public class BodyEquip : Behaviour
         else Log.Error($"Body armor '{name}' has no armor data");
         lisRig = GetComponentsInChildren<Rigidbody2D>(true);
         lisCol = GetComponentsInChildren<Collider2D>(true);
+        restPose = new Vector3[partItems.Length];
+        restColor = new Color[partItems.Length];
+        restFlip = new bool[partItems.Length];
+        for (int i = 0; i < partItems.Length; i++)
+        {
+            var piece = partItems[i];
+            if (piece is null || !piece) continue;
+            restPose[i] = piece.transform.localPosition;
+            var view = piece.GetComponent<SpriteRenderer>();
+            restColor[i] = view?.color ?? Color.white;
+            restFlip[i] = view?.flipX ?? false;
+        }
+    }
+
+    // The suit as it lies loose (each piece's place in it and its look), to put it back together
+    // when it comes off.
+    private Vector3[] restPose = [];
+    private Color[] restColor = [];
+    private bool[] restFlip = [];
+    private BodyType? wornOn;
+    private bool broken;
+
+    /// <summary>Whether the suit broke with its wearer's armor: it lies dulled and fits nobody any more.</summary>
+    public bool IsBroken => broken;
+
+    /// <summary>Takes the suit off its wearer: the pieces come together again and fall as one loose item, broken or whole.</summary>
+    public void TakeOff(bool broken)
+    {
+        if (wornOn is null) return;
+        var chest = wornOn;
+        wornOn = null;
+        // The suit comes off lying as the chest lay, where the first piece was worn.
+        var first = partItems.Length > 0 && partItems[0] ? partItems[0] : null;
+        var chestT = chest ? chest.transform : null;
+        var turn = chestT?.rotation ?? Quaternion.Identity;
+        var at = first is not null ? first.transform.position - Vector3.Transform(restPose[0], turn) : chestT?.position ?? transform.position;
+        transform.SetParent(ArmorPart.LooseContainer(), true);
+        transform.position = at;
+        transform.rotation = turn;
+        for (int i = 0; i < partItems.Length; i++)
+        {
+            var piece = partItems[i];
+            if (piece is null || !piece) continue;
+            piece.transform.SetParent(transform, false);
+            piece.transform.localPosition = restPose[i];
+            piece.transform.localRotation = Quaternion.Identity;
+            var view = piece.GetComponent<SpriteRenderer>();
+            if (view is null) continue;
+            view.flipX = restFlip[i];
+            view.color = broken ? ArmorPart.Dulled(restColor[i]) : restColor[i];
+        }
+        foreach (var c in lisCol) if (c) c.enabled = true;
+        var chestBody = chest ? chest.GetComponent<Rigidbody2D>() : null;
+        ArmorPart.Unfreeze(lisRig, chestBody is not null ? chestBody.linearVelocity : Vector2.Zero);
+        if (broken)
+        {
+            this.broken = true;
+            // A living wearer's chest is bare again; a dead one's stays taken, or the suit would go back on.
+            if (chest) chest.equiped = false;
+        }
+        else hasTriggered = false;
     }
 
     /// <inheritdoc/>
@@ -71,7 +134,7 @@ public class BodyEquip : Behaviour
             piece.transform.SetParent(slot.transform, true);
             piece.transform.localPosition = posEquip[i];
             piece.transform.localRotation = Quaternion.Identity;
-            if (piece.GetComponent<ArmorPart>() is null) piece.AddComponent<ArmorPart>();
+            (piece.GetComponent<ArmorPart>() ?? piece.AddComponent<ArmorPart>()).suit = this;
             var view = piece.GetComponent<SpriteRenderer>();
             // An enemy's pictures are painted facing the other way; the piece is mirrored to match.
             if (mirror && view is not null) view.flipX = !view.flipX;
@@ -90,6 +153,7 @@ public class BodyEquip : Behaviour
             catch (Exception e) { Log.Info(e.Message); }
         }
         part.equiped = true;
+        wornOn = part;
         DisableChildCollider();
         SetKinematicRig();
         var head = other.GetComponentInParent<HeadRagdoll>();

@@ -7,7 +7,8 @@ namespace Ragbox.Game.Gear;
 
 /// <summary>
 /// A helmet: touching a bare head puts it on (a passenger of the head) and gives the head its
-/// armor points. Worn for good.
+/// armor points. It stays on until the armor breaks (it falls off dulled, never to be worn again)
+/// or the wearer's body goes (it drops whole, for another head).
 /// </summary>
 public class HeadEquip : Behaviour
 {
@@ -55,8 +56,37 @@ public class HeadEquip : Behaviour
         else transform.localPosition = posEquip;
         transform.localRotation = Quaternion.Identity;
         part.equiped = true;
+        wornOn = part;
         var head = other.GetComponentInParent<HeadRagdoll>();
         if (head is not null) head.SetArmorPoint(armor);
+    }
+
+    private BodyType? wornOn;
+    private bool broken;
+
+    /// <summary>Whether the helmet broke with its wearer's armor: it lies dulled and fits no head any more.</summary>
+    public bool IsBroken => broken;
+
+    /// <summary>Takes the helmet off the head it is on; it falls as loose gear, broken or whole.</summary>
+    public void TakeOff(bool broken)
+    {
+        if (wornOn is null) return;
+        var head = wornOn;
+        wornOn = null;
+        var headBody = head ? head.GetComponent<Rigidbody2D>() : null;
+        transform.SetParent(ArmorPart.LooseContainer(), true);
+        var view = GetComponentInChildren<SpriteRenderer>(true);
+        if (view is not null && head && head.charType == CharacterType.enemy) view.flipX = !view.flipX;
+        foreach (var c in lisCol) if (c) c.enabled = true;
+        ArmorPart.Unfreeze(lisRig, headBody is not null ? headBody.linearVelocity : Vector2.Zero);
+        if (broken)
+        {
+            this.broken = true;
+            if (view is not null) view.color = ArmorPart.Dulled(view.color);
+            // A living wearer's head is bare again; a dead one's stays taken, or the helmet would go back on.
+            if (head) head.equiped = false;
+        }
+        else hasTriggered = false;
     }
 
     /// <summary>Every body in the helmet becomes kinematic, unsimulated and frozen.</summary>
