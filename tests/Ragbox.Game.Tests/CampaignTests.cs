@@ -131,17 +131,17 @@ public class CampaignTests
         using var f = new CampaignFixture(level: 0);
         f.engine.Step(1);
         var cam = Camera.main!.transform;
-        Assert.Equal(CampaignLevelData.LineUpX + 3, cam.position.X, 2);
+        Assert.Equal(CampaignLevelData.LineUpX + 2, cam.position.X, 2);
         Assert.NotNull(EngineObject.FindObjectOfType<EnemyLevelSetup>()!.LineUp);
         f.Seconds(1.9f);
-        Assert.Equal(CampaignLevelData.LineUpX + 3, cam.position.X, 2);
+        Assert.Equal(CampaignLevelData.LineUpX + 2, cam.position.X, 2);
         f.engine.clock.timeScale = 0;
         f.Seconds(5);
-        Assert.Equal(CampaignLevelData.LineUpX + 3, cam.position.X, 2);
+        Assert.Equal(CampaignLevelData.LineUpX + 2, cam.position.X, 2);
         f.engine.clock.timeScale = 1;
         // Each frame slerps from where the camera is, so it closes in fast and lands at the end.
         f.Seconds(0.2f);
-        Assert.InRange(cam.position.X, 0.01f, CampaignLevelData.LineUpX + 2.9f);
+        Assert.InRange(cam.position.X, 0.01f, CampaignLevelData.LineUpX + 1.9f);
         f.Seconds(0.7f);
         Assert.False(GameManager.Instance!.DonePreview);
         f.Seconds(0.3f);

@@ -168,7 +168,7 @@ public static class BattleUi
     public static GameObject Splitter(float x, Color color)
     {
         var line = new GameObject("TeamSpliter");
-        line.transform.position = new Vector3(x, 6, 0);
+        line.transform.position = new Vector3(x, 8, 0);
         var r = line.AddComponent<SpriteRenderer>();
         r.sprite = BackdropArt.Solid;
         r.color = color;

@@ -67,6 +67,8 @@ public sealed class CampaignUI : Behaviour
             return;
         }
         result = win;
+        int level = CampaignLevelManager.instance ? CampaignLevelManager.instance!.currentLevel : -1;
+        Log.Info($"Campaign: level {level} is {(win ? "won" : "lost")}");
         completeScreen?.SetActive(true);
         if (!win)
         {

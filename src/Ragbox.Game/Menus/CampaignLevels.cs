@@ -16,7 +16,12 @@ public static class CampaignLevels
     public static int chosen { get; private set; }
 
     /// <summary>Makes <paramref name="level"/> the level the next campaign battle is fought at.</summary>
-    public static void SetLevel(int level) => chosen = Math.Clamp(level, 0, Count - 1);
+    public static void SetLevel(int level)
+    {
+        chosen = Math.Clamp(level, 0, Count - 1);
+        // The battle scene plays the campaign's current level.
+        Ragbox.Game.Battle.CampaignLevelManager.Ensure().SetLevel(chosen);
+    }
 
     /// <summary>Whether a level can be played: the first always, the others once won up to (stored progress).</summary>
     public static bool IsOpen(int level)

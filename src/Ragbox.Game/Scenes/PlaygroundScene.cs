@@ -77,7 +77,7 @@ public static class PlaygroundScene
         var spawner = new GameObject("EnemySpawner");
         spawner.transform.position = new Vector3(CampaignLevelData.LineUpX, GameScene.GroundTop, 0);
         var preview = new GameObject("EnemyView");
-        preview.transform.position = new Vector3(CampaignLevelData.LineUpX + 3, 3, 0);
+        preview.transform.position = new Vector3(CampaignLevelData.LineUpX + 2, 3, 0);
         refs.enemies = spawner.AddComponent<EnemyLevelSetup>();
         refs.enemies.Configure(CampaignLevelData.LineUps, CampaignLevelData.Gold, preview);
 
