@@ -10,7 +10,7 @@ public sealed class PngImage
     public int height { get; }
     private readonly byte[] rgba;
 
-    private PngImage(int w, int h, byte[] rgba) { width = w; height = h; this.rgba = rgba; }
+    internal PngImage(int w, int h, byte[] rgba) { width = w; height = h; this.rgba = rgba; }
 
     /// <summary>Pixel at (x, y), y from the top as in the file.</summary>
     public (byte r, byte g, byte b, byte a) this[int x, int y]
