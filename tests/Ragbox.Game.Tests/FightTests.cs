@@ -279,27 +279,58 @@ public class FightTests
     }
 
     [Fact]
-    public void A_hole_shot_into_one_monster_shows_on_that_one_only()
+    public void A_hole_in_one_copy_of_anything_spawned_with_a_picture_of_its_own_shows_on_that_copy_only_never_on_another_or_its_button()
     {
         using var a = new Arena();
-        var one = a.Drop(MonsterTemplates.SpitterRight, new Vector2(-3, 1.5f));
-        var other = a.Drop(MonsterTemplates.SpitterRight, new Vector2(3, 1.5f));
-        a.Seconds(0.5f);
-        var gun = EngineObject.Instantiate(GunTemplates.Pistol, new Vector3(0, 5, 0), Quaternion.Identity)!.GetComponent<Gun>()!;
+        var gun = EngineObject.Instantiate(GunTemplates.Pistol, new Vector3(0, 8, 0), Quaternion.Identity)!.GetComponent<Gun>()!;
         a.engine.Step(1);
         gun.pixelDestructionRadius = 8;
-        var view = one.GetComponent<SpriteRenderer>()!;
-        Gun.WorldBounds(view, out var min, out var max);
-        var centre = (min + max) / 2;
-        byte Alpha(GameObject m) { var t = m.GetComponent<SpriteRenderer>()!.sprite!.texture; return t.GetPixelSpan()[t.height / 2 * t.width + t.width / 2].a; }
-        var icon = ArtLibrary.Get("monster/spitter").texture;
-        byte iconBefore = icon.GetPixelSpan()[icon.height / 2 * icon.width + icon.width / 2].a;
-        Assert.NotEqual(0, Alpha(one));
-        gun.DestroyPixels(view, centre);
-        Assert.Equal(0, Alpha(one));
-        Assert.NotEqual(0, Alpha(other));
-        Assert.Equal(iconBefore, icon.GetPixelSpan()[icon.height / 2 * icon.width + icon.width / 2].a);
-        Assert.NotSame(one.GetComponent<SpriteRenderer>()!.sprite!.texture, other.GetComponent<SpriteRenderer>()!.sprite!.texture);
+        static Color32[] Pixels(Sprite? s)
+        {
+            if (s is null) return [];
+            var r = s.rect;
+            var all = s.texture.GetPixelSpan();
+            var copy = new Color32[r.width * r.height];
+            for (int y = 0; y < r.height; y++) all.Slice((r.y + y) * s.texture.width + r.x, r.width).CopyTo(copy.AsSpan(y * r.width));
+            return copy;
+        }
+        var seen = new List<string>();
+        foreach (var entry in SpawnCatalog.Pages.SelectMany(p => p.entries))
+        {
+            if (entry.template is null) continue;
+            var one = EngineObject.Instantiate(entry.template, new Vector3(-4, 3, 0), Quaternion.Identity)!;
+            var other = EngineObject.Instantiate(entry.template, new Vector3(4, 3, 0), Quaternion.Identity)!;
+            a.engine.Step(1);
+            var mine = one.GetComponentsInChildren<DestructibleSprite>(true);
+            var theirs = other.GetComponentsInChildren<DestructibleSprite>(true);
+            if (mine.Length > 0)
+            {
+                seen.Add(entry.label);
+                Assert.Equal(mine.Length, theirs.Length);
+                var icon = entry.icon();
+                var iconBefore = Pixels(icon);
+                var theirsBefore = theirs.Select(d => Pixels(d.GetComponent<SpriteRenderer>()!.sprite)).ToArray();
+                int holed = 0;
+                foreach (var d in mine)
+                {
+                    var view = d.GetComponent<SpriteRenderer>()!;
+                    var before = Pixels(view.sprite);
+                    Gun.WorldBounds(view, out var min, out var max);
+                    gun.DestroyPixels(view, (min + max) / 2);
+                    if (!Pixels(view.sprite).SequenceEqual(before)) holed++;
+                }
+                Assert.True(holed * 2 > mine.Length, $"{entry.label}: only {holed} of {mine.Length} pictures took a hole");
+                for (int i = 0; i < theirs.Length; i++)
+                    Assert.True(theirsBefore[i].SequenceEqual(Pixels(theirs[i].GetComponent<SpriteRenderer>()!.sprite)), $"{entry.label}: the hole in one copy's {mine[i].name} shows on the other");
+                Assert.True(iconBefore.SequenceEqual(Pixels(icon)), $"{entry.label}: the hole shows on its button");
+            }
+            EngineObject.Destroy(one);
+            EngineObject.Destroy(other);
+            a.engine.Step(1);
+        }
+        // Every human and every monster, both ways round.
+        foreach (var label in new[] { "Civilian >", "< Civilian", "Spitter >", "< Spitter", "Triple >", "< Triple" })
+            Assert.Contains(label, seen);
     }
 
     [Theory]

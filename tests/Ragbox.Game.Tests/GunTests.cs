@@ -259,6 +259,42 @@ public class PixelTests
     }
 
     [Fact]
+    public void A_picture_cut_from_a_shared_sheet_is_holed_inside_its_cell_and_a_destructible_part_paints_only_on_its_own_copy()
+    {
+        using var e = new GameEngine { surfaceGuardedExceptions = true };
+        // A sheet of two 32 × 32 cells, as an atlas holds many parts' pictures.
+        var sheet = new Texture2D(64, 32);
+        sheet.FillRect(0, 0, 64, 32, new Color32(200, 100, 50, 255));
+        Sprite Cell(int i) => Sprite.Create(sheet, new RectInt(32 * i, 0, 32, 32), new Vector2(0.5f, 0.5f), 100);
+        var plain = new GameObject("Plain").AddComponent<SpriteRenderer>();
+        plain.sprite = Cell(1);
+        var part = new GameObject("Part");
+        part.transform.position = new Vector3(5, 0, 0);
+        var view = part.AddComponent<SpriteRenderer>();
+        view.sprite = Cell(1);
+        var own = part.AddComponent<DestructibleSprite>();
+        own.fitCollider = false;
+        e.Step(1);
+        Assert.True(own.Owns(view.sprite));
+        Assert.Equal(new Vector2(0.32f, 0.32f), view.sprite!.worldSize); // the same size, at twice the pixels
+        Assert.Equal(64, view.sprite.rect.width);
+
+        // A hit on the cell's left edge stays in the cell: the cell beside it keeps its pixels.
+        GunWith(4).DestroyPixels(plain, new Vector2(-0.16f, 0));
+        var cleared = Cleared(sheet);
+        Assert.Equal(8, cleared.Count);
+        Assert.All(cleared, p => Assert.InRange(p.Item1, 32, 33));
+
+        // The part's picture is swapped for a cell of the sheet: the hole goes on a copy of it.
+        var before = sheet.GetPixelSpan().ToArray();
+        view.sprite = Cell(0);
+        GunWith(4).DestroyPixels(view, new Vector2(5, 0));
+        Assert.Equal(before, sheet.GetPixelSpan().ToArray());
+        Assert.True(own.Owns(view.sprite));
+        Assert.NotEmpty(Cleared(view.sprite!.texture));
+    }
+
+    [Fact]
     public void A_segment_without_a_picture_logs_one_line()
     {
         using var e = new GameEngine { surfaceGuardedExceptions = true };

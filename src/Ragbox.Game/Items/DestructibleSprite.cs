@@ -7,6 +7,11 @@ namespace Ragbox.Game.Items;
 /// Gives an object (above all a body segment) its own writable picture at twice the resolution
 /// of its source, so that holes punched by shots show only on the part that was hit; fits a
 /// polygon collider to the picture's visible pixels.
+///
+/// <para>The source is <see cref="baseTexture"/>, or else the picture the renderer shows when the
+/// part wakes (the region of it, so a picture cut from a shared sheet works too). Whatever is
+/// shown later, a shot paints on this part's own copy only: <see cref="EnsureOwn"/>, called
+/// before every hole, copies a picture that was put on the part from elsewhere.</para>
 /// </summary>
 public sealed class DestructibleSprite : Behaviour
 {
@@ -18,8 +23,44 @@ public sealed class DestructibleSprite : Behaviour
     private SpriteRenderer? sr;
     /// <summary>Pixels per world unit of the rebuilt picture. Art painted at n pixels per unit keeps its size at 2n.</summary>
     public float pixelsPerUnit = 100;
+    /// <summary>Whether to fit a polygon collider to the picture; parts with colliders of their own keep those.</summary>
+    public bool fitCollider = true;
 
     private bool built;
+    // The picture this part paints on, made by it; the pivot it keeps from its source.
+    private Sprite? own;
+    private Vector2 pivot = new(0.5f, 0.5f);
+
+    /// <summary>Whether <paramref name="sprite"/> is this part's own picture, which no other object shows.</summary>
+    public bool Owns(Sprite? sprite) => sprite is not null && sprite == own;
+
+    /// <summary>
+    /// Makes sure the renderer shows this part's own picture before it is painted on: a picture
+    /// that was put on the part from elsewhere (shared with other objects or a menu icon) is
+    /// copied first, so a hole in it shows on this part only.
+    /// </summary>
+    public void EnsureOwn()
+    {
+        sr ??= GetComponent<SpriteRenderer>();
+        var shown = sr?.sprite;
+        if (shown is null || shown == own) return;
+        Adopt(shown);
+        UpdateTexture();
+    }
+
+    // Takes the shown picture's region as the source, keeping its pivot and its size in the world.
+    private void Adopt(Sprite shown)
+    {
+        var r = shown.rect;
+        var src = shown.texture.GetPixelSpan();
+        var t = new Texture2D(r.width, r.height) { name = shown.texture.name };
+        var dst = t.GetPixelSpan();
+        for (int y = 0; y < r.height; y++)
+            src.Slice((r.y + y) * shown.texture.width + r.x, r.width).CopyTo(dst.Slice(y * r.width, r.width));
+        baseTexture = t;
+        pivot = shown.pivot;
+        pixelsPerUnit = 2 * shown.pixelsPerUnit;
+    }
 
     // Done at creation rather than before the first frame when the source is already in place (a
     // template sets it before the copy wakes): a spawner switches the copy's colliders off right
@@ -28,7 +69,7 @@ public sealed class DestructibleSprite : Behaviour
     /// <inheritdoc/>
     public override void Awake()
     {
-        if (baseTexture is not null) Build();
+        if (baseTexture is not null || GetComponent<SpriteRenderer>()?.sprite is not null) Build();
     }
 
     /// <inheritdoc/>
@@ -41,6 +82,7 @@ public sealed class DestructibleSprite : Behaviour
     {
         built = true;
         sr = GetComponent<SpriteRenderer>();
+        if (baseTexture is null && sr?.sprite is not null) Adopt(sr.sprite);
         if (baseTexture is null)
         {
             Log.Error($"DestructibleSprite on '{name}' has no base texture: the part keeps its picture and cannot be holed");
@@ -51,7 +93,7 @@ public sealed class DestructibleSprite : Behaviour
         cloneTexture = new Texture2D(baseTexture.width, baseTexture.height) { name = baseTexture.name };
         cloneTexture.SetPixels32(baseTexture.GetPixelSpan());
         UpdateTexture();
-        if (sr?.sprite is null) return;
+        if (sr?.sprite is null || !fitCollider) return;
         var poly = gameObject.AddComponent<PolygonCollider2D>();
         poly.FitToSprite(sr.sprite);
         // One convex piece per part: the traced outline of a limb cuts into half a dozen convex
@@ -132,8 +174,9 @@ public sealed class DestructibleSprite : Behaviour
         }
         t2.filterMode = FilterMode.Point;
         t2.Apply();
-        var sprite = Sprite.Create(t2, new RectInt(0, 0, W, H), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        var sprite = Sprite.Create(t2, new RectInt(0, 0, W, H), pivot, pixelsPerUnit);
         sprite.name = t2.name;
         sr.sprite = sprite;
+        own = sprite;
     }
 }

@@ -153,31 +153,39 @@ public class Gun : DragItem
     /// <summary>Punches a square hole, <see cref="pixelDestructionRadius"/> pixels a side, into the texture <paramref name="S"/> shows, around world point <paramref name="P"/>.</summary>
     public void DestroyPixels(SpriteRenderer S, Vector2 P)
     {
+        // A part with a picture of its own is holed there, never on a picture it shares.
+        S.GetComponent<Items.DestructibleSprite>()?.EnsureOwn();
         var sprite = S.sprite ?? throw new InvalidOperationException($"'{S.name}' shows no sprite");
         var T = sprite.texture;
-        int W = T.width, H = T.height;
+        // The hole is mapped over the sprite's own region of its texture (the whole texture, or
+        // its cell of a shared sheet) and stays inside it.
+        var R = sprite.rect;
+        int W = R.width, H = R.height;
         WorldBounds(S, out var min, out var max);
         float ex = (max.X - min.X) * 0.5f, ey = (max.Y - min.Y) * 0.5f;
         if (ex <= 0 || ey <= 0) { T.Apply(); return; }
         int px = (int)MathF.Floor((P.X - min.X) / (2 * ex) * W);
         int py = (int)MathF.Floor((P.Y - min.Y) / (2 * ey) * H);
         int r = (int)MathF.Floor(pixelDestructionRadius * 0.5f);
-        if (r > 0) ClearSquare(T, px, py, r);
+        if (r > 0) ClearSquare(T, R, px, py, r);
         T.Apply();
     }
 
     /// <summary>Clears the 2r × 2r square from (px − r, py − r), clamping writes that fall outside to the nearest edge.</summary>
-    public static void ClearSquare(Texture2D T, int px, int py, int r)
+    public static void ClearSquare(Texture2D T, int px, int py, int r) => ClearSquare(T, new RectInt(0, 0, T.width, T.height), px, py, r);
+
+    /// <summary>Clears the 2r × 2r square from (px − r, py − r) of the region <paramref name="R"/> (in its own pixels), clamping writes to the region's edges.</summary>
+    public static void ClearSquare(Texture2D T, RectInt R, int px, int py, int r)
     {
         var pixels = T.GetPixelSpan();
-        int W = T.width, H = T.height;
+        int stride = T.width;
         for (int i = -r; i < r; i++)
         {
-            int x = Math.Clamp(px + i, 0, W - 1);
+            int x = R.x + Math.Clamp(px + i, 0, R.width - 1);
             for (int j = -r; j < r; j++)
             {
-                int y = Math.Clamp(py + j, 0, H - 1);
-                pixels[y * W + x] = default;
+                int y = R.y + Math.Clamp(py + j, 0, R.height - 1);
+                pixels[y * stride + x] = default;
             }
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Characters;
 using Ragbox.Game.Content.Art;
+using Ragbox.Game.Items;
 using Ragbox.Game.Weapons;
 
 namespace Ragbox.Game.Content;
@@ -44,18 +45,20 @@ public static class MonsterTemplates
     public static readonly Template TripleRight = Monster("Triple", "monster/triple", TripleData, MachineArt.TripleMuzzles, delay: 2.2f, speed: 0.3f, CharacterType.player);
 
     // Each copy paints on pictures of its own: a hole shot into one monster shows on that one only.
-    private static Sprite Own(Sprite s) => ArtLibrary.CopyWithOwnTexture(s);
+    // The parts keep the colliders drawn for them here.
+    private static void OwnPicture(GameObject part) => part.AddComponent<DestructibleSprite>().fitCollider = false;
 
     private static Template Monster(string name, string headArt, CharacterData data, Vector2[] muzzles, float delay, float speed, CharacterType side) =>
         new(name, root =>
         {
             root.tag = Tags.Player;
             root.layer = Layers.Body;
-            var cartArt = Own(ArtLibrary.Get("monster/cart"));
-            var headSprite = Own(ArtLibrary.Get(headArt));
+            var cartArt = ArtLibrary.Get("monster/cart");
+            var headSprite = ArtLibrary.Get(headArt);
 
             // The head is the character's root segment and brain; the cart hangs from it on a stiff neck.
             GearKit.View(root, headSprite, 14);
+            OwnPicture(root);
             var headBody = root.AddComponent<Rigidbody2D>();
             headBody.angularDamping = 3f;
             GearKit.Box(root, headSprite).density = 1f;
@@ -72,6 +75,7 @@ public static class MonsterTemplates
             var cart = GearKit.Child(root, "Cart", headBottom - MachineArt.CartMount);
             cart.layer = Layers.Body;
             GearKit.View(cart, cartArt, 12);
+            OwnPicture(cart);
             var cartBody = cart.AddComponent<Rigidbody2D>();
             cartBody.angularDamping = 2f;
             var cc = GearKit.Box(cart, cartArt);
@@ -94,7 +98,8 @@ public static class MonsterTemplates
             {
                 var wheel = GearKit.Child(cart, "Wheel", new Vector2(x, down));
                 wheel.layer = Layers.Body;
-                GearKit.View(wheel, Own(ArtLibrary.Get("machine/wheel")), 13);
+                GearKit.View(wheel, ArtLibrary.Get("machine/wheel"), 13);
+                OwnPicture(wheel);
                 wheel.AddComponent<Rigidbody2D>().angularDamping = 0.05f;
                 var wc = wheel.AddComponent<CircleCollider2D>();
                 wc.radius = MachineArt.WheelRadius;
