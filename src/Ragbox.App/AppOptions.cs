@@ -34,6 +34,10 @@ public sealed class AppOptions
     public bool help;
     /// <summary>The campaign level to open "PlaygroundGame" at (0–9), or null.</summary>
     public int? level;
+    /// <summary>Game seconds between the sandbox's interstitials, or null for the game's own interval.</summary>
+    public float? adInterval;
+    /// <summary>Share of ad loads that fill, 0 to 1, or null for every load.</summary>
+    public float? adFill;
 
     /// <summary>Whether frame durations are fixed rather than measured.</summary>
     public bool deterministic => fixedDt || headless || inputFile is not null;
@@ -70,6 +74,8 @@ public sealed class AppOptions
         options.fixedDt = r.GetValue(Line.fixedDt);
         options.level = r.GetValue(Line.level);
         options.screenshots.AddRange(r.GetValue(Line.screenshotAt) ?? []);
+        options.adInterval = r.GetValue(Line.adInterval);
+        options.adFill = r.GetValue(Line.adFill);
         if (r.GetValue(Line.screenshot) is { } last) options.screenshots.Add((options.frames, last));
         return true;
     }
@@ -109,6 +115,16 @@ public sealed class AppOptions
                 : (null, $"--level needs a campaign level from 0 to 9 (got '{v}')"));
         public static readonly Option<bool> headless = new("--headless") { Description = "no window, nothing drawn, as fast as it goes, silent" };
         public static readonly Option<bool> fixedDt = new("--fixed-dt") { Description = "every frame lasts exactly 1/60 s (implied by --input and --headless)" };
+        public static readonly Option<float?> adInterval = Valued<float?>("--ad-interval", "SECONDS",
+            "seconds of play between the sandbox's ads (default 300, at least 16)",
+            "--ad-interval needs a number of seconds from 16 to 86400 (got '')",
+            v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 16 && f <= 86400 ? (f, null)
+                : (null, $"--ad-interval needs a number of seconds from 16 to 86400 (got '{v}')"));
+        public static readonly Option<float?> adFill = Valued<float?>("--ad-fill", "RATE",
+            "share of ad requests that get an ad, 0 to 1 (default 1)",
+            "--ad-fill needs a share from 0 to 1 (got '')",
+            v => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0 && f <= 1 ? (f, null)
+                : (null, $"--ad-fill needs a share from 0 to 1 (got '{v}')"));
 
         public static readonly RootCommand root = Build();
 
@@ -120,7 +136,7 @@ public sealed class AppOptions
         {
             var r = new RootCommand("Ragbox, a side-view 2D ragdoll physics sandbox.")
             {
-                scene, settings, size, frames, screenshot, screenshotAt, input, level, headless, fixedDt,
+                scene, settings, size, frames, screenshot, screenshotAt, input, level, headless, fixedDt, adInterval, adFill,
             };
             r.Directives.Clear();
             r.Options.Remove(r.Options.OfType<VersionOption>().Single());

@@ -47,6 +47,8 @@ public static class HostLoop
         bool defaultPlace = settingsPath == SettingsStore.DefaultPath(Environment.GetEnvironmentVariable);
         engine.settings = new SettingsStore(settingsPath, autoSave: false, createFolder: defaultPlace);
         SdkEventLog.path = Path.Combine(GameFolders.Data, "events.log");
+        if (o.adInterval is { } interval) Ragbox.Game.Ads.AdsConfig.sandboxInterval = interval;
+        if (o.adFill is { } fill) Ragbox.Game.Ads.AdsConfig.fillRate = fill;
         engine.screenWidth = o.headless ? o.width : window!.width;
         engine.screenHeight = o.headless ? o.height : window!.height;
         Screen.sizeFixedByHost = WindowRequests.SizeGivenOnCommandLine();
@@ -83,6 +85,7 @@ public static class HostLoop
         finally
         {
             engine.settings.Save();
+            SdkEventLog.Flush();
             engine.Dispose();
             devices?.Dispose();
             gpu?.Dispose();

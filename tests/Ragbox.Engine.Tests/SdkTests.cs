@@ -150,10 +150,31 @@ public class SdkTests : IDisposable
             Assert.NotEqual(mainThread, worker);
             Assert.True(Analytics.collectionEnabled);
 
+            Assert.True(SdkEventLog.Flush());
             var lines = File.ReadAllLines(SdkEventLog.path);
             Assert.Equal(2, lines.Length);
-            Assert.EndsWith(" attribution event x9y8z7", lines[0]);
-            Assert.EndsWith(" analytics collection enabled", lines[1]);
+            using (var first = System.Text.Json.JsonDocument.Parse(lines[0]))
+            {
+                Assert.Equal("attribution", first.RootElement.GetProperty("source").GetString());
+                Assert.Equal("x9y8z7", first.RootElement.GetProperty("token").GetString());
+                Assert.True(DateTime.TryParse(first.RootElement.GetProperty("time").GetString(), out _));
+            }
+            Assert.EndsWith("\"source\":\"analytics\",\"event\":\"collection enabled\"}", lines[1]);
+
+            // A folder that cannot be made: one error line for the path, nothing thrown, the next path writes again.
+            File.WriteAllText(Path.Combine(dir, "file"), "");
+            SdkEventLog.path = Path.Combine(dir, "file", "events.log");
+            var errors = new List<string>();
+            var sink = Log.sink;
+            Log.sink = l => { if (l.message.StartsWith("SDK events could not be written")) lock (errors) errors.Add(l.message); };
+            try
+            {
+                for (int i = 0; i < 3; i++) Assert.True(Attribution.TrackEvent("ab12cd"));
+                Assert.True(SdkEventLog.Flush());
+            }
+            finally { Log.sink = sink; }
+            Assert.Single(errors);
+            Assert.Contains(Path.Combine(dir, "file", "events.log"), errors[0]);
         }
         finally
         {
@@ -173,9 +194,17 @@ public class SdkTests : IDisposable
             var fifo = Path.Combine(dir, "events.log");
             using (var p = System.Diagnostics.Process.Start("mkfifo", fifo)) p.WaitForExit();
             SdkEventLog.path = fifo;
-            Assert.False(SdkEventLog.Append("attribution", "event a")); // opening the pipe would block here
-            Assert.False(SdkEventLog.Append("attribution", "event b"));
-            Assert.Equal(1, engine.logCapture.Count(LogLevel.Error));
+            var errors = new List<string>();
+            var sink = Log.sink;
+            Log.sink = l => { if (l.message.StartsWith("SDK events could not be written")) lock (errors) errors.Add(l.message); };
+            try
+            {
+                SdkEventLog.Append("attribution", "a"); // opening the pipe would block the writer here
+                SdkEventLog.Append("attribution", "b");
+                Assert.True(SdkEventLog.Flush());
+            }
+            finally { Log.sink = sink; }
+            Assert.Contains("not a regular file", Assert.Single(errors));
         }
         finally
         {

@@ -12,7 +12,7 @@ public static class Attribution
             return false;
         }
         Log.Info($"Attribution event {token}");
-        SdkEventLog.Append("attribution", "event " + token);
+        SdkEventLog.Append("attribution", "tracked", token);
         return true;
     }
 

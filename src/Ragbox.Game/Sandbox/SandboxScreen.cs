@@ -30,6 +30,8 @@ public static class SandboxScreen
         CameraMenuBuilder.Build(root, timeMenu, world);
         FolderBrowserBuilder.Build(root, topBar);
         BuildHint(root);
+        // Last, so the unlock panel covers everything else on the screen.
+        Ads.SandboxAdsBuilder.Build(root, spawn.pages);
     }
 
     private static void BuildHint(Transform root)

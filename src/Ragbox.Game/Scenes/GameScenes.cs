@@ -10,6 +10,7 @@ public static class GameScenes
     {
         GameContent.RegisterAll();
         Ragbox.Engine.SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        Ads.AdsSetup.Install();
         Ragbox.Engine.SceneManager.Register(GameScene.Name, GameScene.Build);
         Ragbox.Engine.SceneManager.Register(FileManagerScene.Name, FileManagerScene.Build);
         Ragbox.Engine.SceneManager.Register(PlaygroundScene.Name, PlaygroundScene.Build);

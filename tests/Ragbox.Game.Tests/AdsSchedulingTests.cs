@@ -1,0 +1,159 @@
+using Ragbox.Engine;
+using Ragbox.Game.Ads;
+
+namespace Ragbox.Game.Tests;
+
+/// <summary>When the sandbox, the campaign and the menus ask for ads and show them.</summary>
+public class AdsSchedulingTests : IDisposable
+{
+    private readonly AdsFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private AdsSandbox Sandbox(float interval)
+    {
+        var go = new GameObject("AdStrip");
+        go.SetActive(false);
+        var s = go.AddComponent<AdsSandbox>();
+        s.timeLoadInterAds = interval;
+        s.timeText = go.AddComponent<Text>();
+        go.SetActive(true);
+        return s;
+    }
+
+    private int Loads => f.engine.logCapture.Lines.Count(l => l.message.StartsWith("Interstitial ad loaded !!"));
+
+    [Fact]
+    public void The_sandbox_counts_the_last_fifteen_seconds_and_shows_an_interstitial_at_zero()
+    {
+        var s = Sandbox(60);
+        var labels = new List<string>();
+        int shownAtFrame = -1;
+        for (int frame = 1; frame <= 650 && shownAtFrame < 0; frame++)
+        {
+            f.engine.Step(1, 0.1f);
+            if (labels.Count == 0 || labels[^1] != s.timeText!.text) labels.Add(s.timeText!.text);
+            if (f.screen.showing is not null) shownAtFrame = frame;
+            if (frame == 440) Assert.Equal(1, Loads); // asked for at the start
+            if (frame == 460) Assert.Equal(2, Loads); // and again 45 s later
+        }
+        // About 60 s of play (600 frames of 0.1 s), the show happening in the frame after zero.
+        Assert.InRange(shownAtFrame, 600, 604);
+        var expected = new List<string> { "??" };
+        for (int n = 14; n >= 0; n--) expected.Add(n.ToString());
+        expected.Add("??");
+        Assert.Equal(expected, labels);
+        Assert.InRange(s.currentTime, 59.7f, 60f); // restarted from the full interval
+        Assert.Equal(0, f.Count("Intersititial ad not ready!!"));
+    }
+
+    [Fact]
+    public void A_stopped_game_stops_the_countdown_and_an_ad_not_ready_at_zero_restarts_it()
+    {
+        f.service.fillRate = 0;
+        var s = Sandbox(20);
+        f.Seconds(2);
+        float left = s.currentTime;
+        Time.timeScale = 0;
+        f.Seconds(30);
+        Assert.Equal(left, s.currentTime);
+        Time.timeScale = 1;
+        f.Seconds(19);
+        Assert.Equal(1, f.Count("Intersititial ad not ready!!"));
+        Assert.InRange(s.currentTime, 18, 20);
+    }
+
+    [Fact]
+    public void An_interval_of_fifteen_seconds_or_less_is_raised_to_the_shortest_one_that_works()
+    {
+        var s = Sandbox(10);
+        f.engine.Step(1);
+        Assert.Equal(AdsConfig.MinSandboxInterval, s.timeLoadInterAds);
+        Assert.Single(f.engine.logCapture.Lines, l => l.level == LogLevel.Warning && l.message.Contains("too short"));
+    }
+
+    [Fact]
+    public void Each_five_minute_reward_ends_its_own_period_three_hundred_seconds_after_it()
+    {
+        var s = Sandbox(60);
+        f.engine.Step(1);
+        s.RewardAds5Minute(); // the first rewarded ad is still loading
+        Assert.Equal(1, f.Count("Rewarded ad not ready"));
+
+        f.Seconds(1);
+        s.RewardAds5Minute();
+        f.Watch(toTheEnd: true);
+        Assert.False(s.canShowAds);
+        Assert.Equal("??", s.timeText!.text);
+        f.Seconds(100);
+        f.LoadRewarded();
+        s.RewardAds5Minute();
+        f.Watch(toTheEnd: true);
+        f.Seconds(190);
+        Assert.False(s.canShowAds);
+        f.Seconds(15);
+        Assert.True(s.canShowAds); // the first period is over, though the second has about 95 s left
+        f.Seconds(100);
+        Assert.True(s.canShowAds);
+        Assert.Equal(2, f.engine.logCapture.Lines.Count(l => l.message == "Attribution event " + AdsConfig.RewardEventToken));
+    }
+
+    [Fact]
+    public void The_campaign_loop_survives_scene_loads_once_and_its_button_shows_what_is_held()
+    {
+        var first = new GameObject("AdsPlayGround").AddComponent<AdsPlayGround>();
+        f.engine.Step(1);
+        Assert.Same(first, AdsPlayGround.Instance);
+        first.OnInterAdsClick(); // nothing held yet: nothing happens
+        Assert.Equal(0, f.Count("Intersititial ad not ready!!"));
+        f.Seconds(1);
+        Assert.Equal(1, Loads);
+
+        SceneManager.Register("AdsAgain", _ => new GameObject("AdsPlayGround").AddComponent<AdsPlayGround>());
+        f.engine.LoadSceneNow("AdsAgain");
+        f.engine.Step(2);
+        Assert.Same(first, AdsPlayGround.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<AdsPlayGround>());
+        f.Seconds(1);
+        Assert.Equal(2, Loads); // the second one asked once before it went
+
+        f.Seconds(50);
+        Assert.Equal(3, Loads); // the first one's loop goes on
+        first.OnInterAdsClick();
+        f.engine.Step(1);
+        Assert.IsType<InterstitialAd>(f.screen.showing);
+        Assert.False(first.canShowAds);
+    }
+
+    [Fact]
+    public void An_interstitial_asked_for_with_none_ready_shows_as_soon_as_one_arrives()
+    {
+        var main = new GameObject("AdsMain").AddComponent<AdsMain>();
+        f.engine.Step(1);
+        Assert.Same(f.ads, main.ads);
+        main.ShowInterstitialAd();
+        f.engine.Step(2);
+        Assert.Null(f.screen.showing);
+        f.Seconds(1);
+        Assert.IsType<InterstitialAd>(f.screen.showing);
+    }
+
+    [Fact]
+    public void The_menu_starts_its_banner_a_moment_after_it_opens_at_normal_speed()
+    {
+        Time.timeScale = 0;
+        var setting = new GameObject("Setting");
+        var init = new GameObject("InitUI").AddComponent<InitUI>();
+        init.Setting = setting;
+        f.engine.Step(1, 0.05f);
+        Assert.False(setting.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.NotNull(f.ads.largeBanner);
+        Assert.Null(f.ads.bannerView);
+        f.engine.Step(3, 0.05f);
+        Assert.Equal("Banner Interstitial", f.ads.bannerView!.lastKeyword);
+        f.Seconds(1);
+        Assert.True(f.screen.banner.activeSelf);
+        Assert.False(f.screen.rectangle.activeSelf);
+    }
+}
