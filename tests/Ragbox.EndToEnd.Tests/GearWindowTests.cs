@@ -54,7 +54,9 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
                 ("blast1", 420), ("blast2", 425), ("blast3", 430), ("blast4", 435), ("blast5", 440), ("blast6", 445), ("prestorm", 482), ("storm", 548),
             };
 
-        public void Start(XDisplay display) => play.Start(display, Script, 555, ShotsAt);
+        // The storm is locked until an ad is watched for it; this run starts with it unlocked.
+        public void Start(XDisplay display) => play.Start(display, Script, 555, ShotsAt,
+            settingsJson: """{ "version": 1, "ints": { "STORM_Unlocked": 1 } }""");
 
         public void Dispose() => play.Dispose();
     }

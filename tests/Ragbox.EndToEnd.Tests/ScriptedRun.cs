@@ -20,16 +20,20 @@ public sealed class ScriptedRun : IDisposable
     public ScriptedRun(string tag) => dir = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-{tag}-{Guid.NewGuid():N}");
 
     /// <summary>Plays the script in a scene ("Game" unless told; null: the App's first scene) for a number of frames, once, taking the named shots.</summary>
-    public void Start(XDisplay display, string script, int frames, (string name, int frame)[] shotsAt, string? scene = "Game")
+    public void Start(XDisplay display, string script, int frames, (string name, int frame)[] shotsAt, string? scene = "Game",
+        string? settingsJson = null, params string[] extraArgs)
     {
         if (tried) return;
         tried = true;
         Directory.CreateDirectory(dir);
+        // A run may start from stored settings of its own (items unlocked, say).
+        if (settingsJson is not null) File.WriteAllText(Path.Combine(dir, "settings.json"), settingsJson);
         var scriptPath = Path.Combine(dir, "script.txt");
         File.WriteAllText(scriptPath, script);
         var args = new List<string> { "--input", scriptPath, "--frames", frames.ToString(), "--settings", Path.Combine(dir, "settings.json") };
         if (scene is not null) args.InsertRange(0, new[] { "--scene", scene });
         foreach (var (name, frame) in shotsAt) { args.Add("--screenshot-at"); args.Add($"{frame}:{dir}/{name}.png"); }
+        args.AddRange(extraArgs);
         result = AppProcess.Run(display.display, TimeSpan.FromSeconds(120), args.ToArray());
         foreach (var (name, _) in shotsAt)
             if (File.Exists($"{dir}/{name}.png")) shots[name] = PngImage.Load($"{dir}/{name}.png");

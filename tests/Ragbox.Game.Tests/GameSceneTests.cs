@@ -254,6 +254,7 @@ public class GameSceneTests : IDisposable
     public void A_chosen_power_is_put_away_when_its_page_is_left()
     {
         var skill = EngineObject.FindObjectOfType<Skill>(true)!;
+        PlayerPrefs.SetInt("HOLE_Unlocked", 1); // the powers are locked until an ad is watched for them
         Click(new Vector2(219, 635)); // Powers page
         Click(new Vector2(50, 557));  // Hole
         Assert.True(skill.activeHole);

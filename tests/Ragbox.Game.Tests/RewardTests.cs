@@ -147,7 +147,7 @@ public class RewardTests : IDisposable
         f.Seconds(0.7f); // its start asks for a rewarded ad
         Assert.True(AdsScript.RewardedReady);
 
-        foreach (var total in new[] { "3150", "6150" })
+        foreach (var total in new[] { "3150g", "6150g" })
         {
             grant.grantCointBtn.onClick.Invoke();
             f.Watch(toTheEnd: true);
@@ -164,7 +164,7 @@ public class RewardTests : IDisposable
         f.Seconds(0.7f);
         grant.GrantMoneyAds();
         f.Watch(toTheEnd: true);
-        Assert.Equal("6150", grant.moneyTxt.text);
+        Assert.Equal("6150g", grant.moneyTxt.text);
         Assert.Equal(3, f.engine.logCapture.Lines.Count(l => l.message == "Attribution event " + AdsConfig.RewardEventToken));
         f.Seconds(0.7f);
         Assert.True(AdsScript.RewardedReady);

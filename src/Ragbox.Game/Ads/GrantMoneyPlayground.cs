@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ragbox.Engine;
 using Ragbox.Game.Battle;
 
@@ -47,9 +46,9 @@ public sealed class GrantMoneyPlayground : Behaviour
         ShowCoins();
     }
 
-    /// <summary>Shows the gold on the label.</summary>
+    /// <summary>Shows the gold on the label, in the battle's own form ("3150g"), as the battle keeps the same label.</summary>
     public void ShowCoins()
     {
-        if (moneyTxt is not null && GameManager.Instance is { } gm) moneyTxt.text = gm.gold.ToString(CultureInfo.InvariantCulture);
+        if (moneyTxt is not null && GameManager.Instance is { } gm) moneyTxt.text = PlaygroundUIController.GoldText(gm.gold);
     }
 }

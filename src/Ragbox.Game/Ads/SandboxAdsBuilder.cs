@@ -37,8 +37,7 @@ public static class SandboxAdsBuilder
         b.onClick.AddListener(ads.RewardAds5Minute);
         Widgets.Label(Widgets.Fill(button.transform, "Label", 2), "No ads 5 min", 14, TextAnchor.MiddleCenter);
 
-        var panel = PanelAdsBuilder.Build(root);
-        LockOverlayBuilder.Cover(spawnPages, panel.gameObject, AdsConfig.LockedItems);
+        LockedItemsBuilder.Build(root, spawnPages);
         return ads;
     }
 }

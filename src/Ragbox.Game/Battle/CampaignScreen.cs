@@ -89,6 +89,7 @@ public static class CampaignScreen
 
         BuildResults(root, refs.ui, level);
         BattleUi.Tutorial<CampaignTutorial>(root, "How to fight", TutorialPages);
+        Ads.CampaignAdsBuilder.Build(root, spawn.pages, goldBox, goldLabel, refs.ui.completeScreen);
     }
 
     private static void BuildResults(Transform root, CampaignUI ui, int level)

@@ -56,5 +56,6 @@ public static class CustomBattleScreen
         manager.Settingspanel = settings;
 
         BattleUi.Tutorial<CustomBattleTutorial>(root, "Custom battle", TutorialPages);
+        Ads.LockedItemsBuilder.Build(root, spawn.pages);
     }
 }

@@ -81,6 +81,8 @@ public static class MainMenuScreen
         BuildPolicy(root, menuGo);
         sandbox.PanelLoading = campaign.PanelLoading = MenuKit.LoadingScreen(root);
         menuGo.AddComponent<MenuKeys>().menu = settings;
+        // The menu's bottom banner.
+        menuGo.AddComponent<Ads.InitUI>().Setting = sandbox.SettingPanel;
         return settings;
     }
 
@@ -116,10 +118,11 @@ public static class MainMenuScreen
 
     private static GameObject BuildLinks(Transform root, Settings s)
     {
-        var rest = new Vector2(-20, 20);
+        // Above the bottom banner's line, so the banner never covers a link.
+        var rest = new Vector2(-20, 66);
         var row = Widgets.Rect(root, "Links", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), rest, new Vector2(4 * 128, 44));
         MenuAnim.Slides(row, rest,
-            new MenuAnim.Slide("LinksAnimation", rest, rest - new Vector2(0, 120)), new MenuAnim.Slide("LinksAnimation 0", rest - new Vector2(0, 120), rest));
+            new MenuAnim.Slide("LinksAnimation", rest, rest - new Vector2(0, 170)), new MenuAnim.Slide("LinksAnimation 0", rest - new Vector2(0, 170), rest));
         for (int i = 0; i < MenuLinks.Modes.Length; i++)
         {
             string mode = MenuLinks.Modes[i];
