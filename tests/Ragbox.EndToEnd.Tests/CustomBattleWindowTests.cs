@@ -49,7 +49,9 @@ public class CustomBattleWindowTests : IClassFixture<CustomBattleWindowTests.Run
             """;
 
         public void Start(XDisplay display) =>
-            run.Start(display, Script, 960, new[] { ("teams", 410), ("fight", 640), ("paused", 860), ("later", 960) }, scene: "Custom Battle");
+            // The flame-thrower is locked until an ad is watched for it; this run starts with it unlocked.
+            run.Start(display, Script, 960, new[] { ("teams", 410), ("fight", 640), ("paused", 860), ("later", 960) }, scene: "Custom Battle",
+                settingsJson: """{ "version": 1, "ints": { "FLAMER_Unlocked": 1 } }""");
 
         public void Dispose() => run.Dispose();
     }
