@@ -2,13 +2,14 @@ using BenchmarkDotNet.Running;
 
 namespace Ragbox.Bench;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Ragbox.Bench -- --filter '*'</c>; <c>-- sprites</c> for the drawing benchmark (needs a display); <c>-- campaign [LEVEL...]</c> plays the campaign headless and prints its table.</summary>
+/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Ragbox.Bench -- --filter '*'</c>; <c>-- sprites</c> for the drawing benchmark (needs a display); <c>-- campaign [LEVEL...]</c> plays the campaign headless and prints its table; <c>-- battle</c> times battles.</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
     public static void Main(string[] args)
     {
         // A window-bound Stopwatch loop: BenchmarkDotNet's child processes cannot share one GL window.
+        if (args.Length > 0 && args[0] == "battle") { BattleProbe.Run(); return; }
         if (args.Length > 0 && args[0] == "campaign") { CampaignTable.Run(args.Skip(1).Select(int.Parse).ToArray()); return; }
         if (args.Length > 0 && args[0] == "sprites") { SpriteDrawBench.Run(); return; }
         if (args.Length > 0 && args[0] == "ragdoll-figures") { RagdollFigures.Run(); return; }
