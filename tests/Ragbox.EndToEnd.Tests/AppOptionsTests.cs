@@ -17,6 +17,17 @@ public class AppOptionsTests
     }
 
     [Fact]
+    public void A_campaign_level_is_taken_from_0_to_9()
+    {
+        Assert.True(AppOptions.TryParse(["--level", "9"], out var o, out var error), error);
+        Assert.Equal(9, o.level);
+        Assert.True(AppOptions.TryParse(["--level", "0", "--scene", "PlaygroundGame"], out o, out error), error);
+        Assert.Equal(0, o.level);
+        Assert.True(AppOptions.TryParse([], out o, out _));
+        Assert.Null(o.level);
+    }
+
+    [Fact]
     public void Frame_time_is_measured_only_for_a_plain_window_run()
     {
         Assert.True(AppOptions.TryParse([], out var o, out _));
@@ -33,6 +44,9 @@ public class AppOptionsTests
     [InlineData("unknown option '\\x1B[2J\\x0A'", "\u001b[2J\n")]
     [InlineData("(got '\\u202E08x0021')", "--size", "\u202E08x0021")]
     [InlineData("'--frames' expects a single argument", "--frames", "1", "--frames", "2")]
+    [InlineData("--level needs a campaign level from 0 to 9 (got '12')", "--level", "12")]
+    [InlineData("--level needs a campaign level from 0 to 9 (got '-1')", "--level", "-1")]
+    [InlineData("--level opens the campaign battle \"PlaygroundGame\", not 'Game'", "--level", "3", "--scene", "Game")]
     public void A_value_is_taken_only_where_an_option_wants_one(string message, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out var error));

@@ -20,11 +20,20 @@ public class CommandLineTests
     [InlineData("--settings: the folder of '/nonexistent/dir/s.json' does not exist", "--headless", "--settings", "/nonexistent/dir/s.json")]
     [InlineData("--input: the script path is empty", "--headless", "--input", "")]
     [InlineData("input script '/' is a folder, not a script file", "--headless", "--input", "/")]
+    [InlineData("--level needs a campaign level from 0 to 9 (got '12')", "--headless", "--frames", "1", "--level", "12")]
     public void Bad_command_lines_exit_2_with_a_message(string message, params string[] args)
     {
         var r = AppProcess.Run(null, Timeout, args);
         Assert.Equal(2, r.exitCode);
         Assert.Contains(message, r.stderr);
+    }
+
+    [Fact]
+    public void A_campaign_level_opens_the_battle_at_that_level_headless()
+    {
+        var r = AppProcess.Run(null, Timeout, "--headless", "--frames", "30", "--level", "7");
+        Assert.Equal(0, r.exitCode);
+        Assert.Contains($"Campaign: level 7, {Ragbox.Game.Content.CampaignLevelData.EnemyCount(7)} enemies", r.log);
     }
 
     [Fact]

@@ -81,6 +81,7 @@ public sealed class EnemyLevelSetup : Behaviour
             counter.totalEnemy = placed;
         }
         gm!.gold = gold[current];
+        Log.Info($"Campaign: level {current}, {placed} enemies, {gold[current].ToString(System.Globalization.CultureInfo.InvariantCulture)} gold");
     }
 
     private static IEnumerator TagEnemy(MachineGrain grain)
