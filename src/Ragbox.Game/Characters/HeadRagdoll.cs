@@ -207,9 +207,13 @@ public sealed class HeadRagdoll : Behaviour
                 Physics2D.IgnoreCollision(colliders[i], colliders[j], true);
     }
 
+    /// <summary>Part of every blow's harm that reaches him (a strength dose lowers it for a while).</summary>
+    public float harmTaken = 1f;
+
     /// <summary>Takes a blow: from armor first while armor is above 0, else from health.</summary>
     public void Damage(float recive)
     {
+        recive *= harmTaken;
         if (armorPoint > 0)
         {
             // Whatever the blow exceeds the armor by is lost.

@@ -6,7 +6,8 @@ namespace Ragbox.Game.Gear;
 
 /// <summary>
 /// A syringe that sticks into flesh: once dropped into the world it plants itself in the body
-/// part it stays in (moving with it) and falls free when the contact ends. It deals no damage.
+/// part it stays in (moving with it) and falls free when the contact ends. It deals no damage;
+/// its <see cref="SyringeDose"/> goes into the first living man it is planted in.
 /// </summary>
 public class Syring : Behaviour
 {
@@ -59,6 +60,7 @@ public class Syring : Behaviour
         if (transform.parent == other.transform) return;
         transform.SetParent(other.transform, true);
         host = other.transform;
+        GetComponent<SyringeDose>()?.Inject(brain);
         plantedAt = transform.localPosition;
         plantedTurn = transform.localRotation;
         // A planted barrel rides inside the flesh: it must not shove the limb that carries it.

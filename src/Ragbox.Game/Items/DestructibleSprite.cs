@@ -147,6 +147,38 @@ public sealed class DestructibleSprite : Behaviour
         return hull.ToArray();
     }
 
+    /// <summary>
+    /// Closes the part's wounds a step at a time: every pixel that differs from the source takes
+    /// the source's colour and comes <paramref name="alphaStep"/> closer to its opacity, so holes
+    /// fade back in. Returns whether any pixel still differs.
+    /// </summary>
+    public bool Mend(int alphaStep)
+    {
+        if (own is null || baseTexture is null) return false;
+        var t = own.texture;
+        var r = own.rect;
+        int w = baseTexture.width, h = baseTexture.height, stride = t.width;
+        var src = baseTexture.GetPixelSpan();
+        var dst = t.GetPixelSpan();
+        bool changed = false, left = false;
+        for (int y = 0; y < r.height; y++)
+        {
+            int sy = y * h / r.height;
+            for (int x = 0; x < r.width; x++)
+            {
+                ref var p = ref dst[(r.y + y) * stride + r.x + x];
+                var want = src[sy * w + x * w / r.width];
+                if (p == want) continue;
+                changed = true;
+                int a = p.a < want.a ? Math.Min(want.a, p.a + alphaStep) : Math.Max(want.a, p.a - alphaStep);
+                p = want.WithAlpha((byte)a);
+                if (a != want.a) left = true;
+            }
+        }
+        if (changed) t.Apply();
+        return left;
+    }
+
     /// <summary>Rebuilds the sprite as a private 2 × 2 nearest-neighbour upscale of the source.</summary>
     public void UpdateTexture()
     {

@@ -29,6 +29,8 @@ public static partial class ArtLibrary
     public static Sprite Explosion(int frame) => Get($"fx/explosion{Math.Clamp(frame, 0, ExplosionFrames - 1)}");
     /// <summary>A small spark, pivot centre.</summary>
     public static Sprite Spark => Get("fx/spark");
+    /// <summary>A small white mote with a bright heart, tinted by whoever shows it.</summary>
+    public static Sprite Mote => Get("fx/mote");
     /// <summary>A monster's spit: a green gob with an outline, pivot centre.</summary>
     public static Sprite Gob => Get("fx/gob");
     /// <summary>A monster's green blood splat, pivot centre; no outline.</summary>
@@ -45,6 +47,7 @@ public static partial class ArtLibrary
         Register("fx/smoke", PaintSmoke);
         for (int i = 0; i < ExplosionFrames; i++) { int f = i; Register($"fx/explosion{i}", n => PaintExplosion(n, f)); }
         Register("fx/spark", PaintSpark);
+        Register("fx/mote", PaintMote);
         Register("fx/gob", PaintGob);
         Register("fx/goo", n => PaintSplat(n, 1, Palette.MonsterRamp));
         Register("fx/pool", n => PaintPool(n, Palette.BloodRamp));
@@ -240,6 +243,16 @@ public static partial class ArtLibrary
         c.Line(0, 2, 4, 2, Palette.FireOrange); c.Line(2, 0, 2, 4, Palette.FireOrange);
         c.Set(1, 2, Palette.FireYellow); c.Set(3, 2, Palette.FireYellow); c.Set(2, 1, Palette.FireYellow); c.Set(2, 3, Palette.FireYellow);
         c.Set(2, 2, Palette.FireWhite);
+        return World(c, name);
+    }
+
+    private static Sprite PaintMote(string name)
+    {
+        var c = new PixelCanvas(4, 4, name);
+        var soft = new Color32(255, 255, 255, 150);
+        c.Set(1, 0, soft); c.Set(2, 0, soft); c.Set(0, 1, soft); c.Set(3, 1, soft);
+        c.Set(0, 2, soft); c.Set(3, 2, soft); c.Set(1, 3, soft); c.Set(2, 3, soft);
+        c.FillRect(1, 1, 2, 2, Color32.White);
         return World(c, name);
     }
 }

@@ -21,10 +21,20 @@ public static class GearTemplates
     /// <summary>Knight's helmet: 40 armor points.</summary>
     public static readonly ArmorData KnightHelmetData = new() { armorName = "Knight Helmet", armorPoint = 40 };
 
-    /// <summary>A syringe of green serum.</summary>
-    public static readonly Template GreenSyringe = Syringe("Green Syringe", "syringe/green");
-    /// <summary>A syringe of purple serum.</summary>
-    public static readonly Template PurpleSyringe = Syringe("Purple Syringe", "syringe/purple");
+    /// <summary>The green syringe: heals the man it goes into over a few seconds and closes his wounds.</summary>
+    public static readonly Template GreenSyringe = Syringe("Green Syringe", "syringe/green", DoseKind.Healing, HealingSeconds);
+    /// <summary>The purple serum: makes the man it goes into stronger for a while.</summary>
+    public static readonly Template PurpleSyringe = Syringe("Purple Syringe", "syringe/purple", DoseKind.Strength, StrengthSeconds);
+    /// <summary>How long each dose works, in seconds.</summary>
+    public const float HealingSeconds = 4f, StrengthSeconds = 15f;
+
+    /// <summary>The mote that rises from a dosed man, pooled.</summary>
+    public static readonly Template Mote = new(DoseEffect.MoteName, root =>
+    {
+        GearKit.View(root, ArtLibrary.Mote, 46);
+        root.transform.localScale = new Vector3(2.5f, 2.5f, 1);
+        root.AddComponent<RisingMote>();
+    });
     public static readonly Template BusinessSuit = BodyArmor("Business Suit", TypeArmor.businessSuit, SuitData);
     public static readonly Template TShirt = BodyArmor("T-Shirt", TypeArmor.t_shirt, TShirtData);
     /// <summary>A suit of medieval plate.</summary>
@@ -45,11 +55,11 @@ public static class GearTemplates
         ("Knight Helm", KnightHelmet, () => ArtLibrary.KnightHelmet, 45),
     };
 
-    private static Template Syringe(string name, string sprite) => new(name, root =>
+    private static Template Syringe(string name, string sprite, DoseKind dose, float seconds) => new(name, root =>
     {
         root.tag = Tags.MelleeWeapon;
         var s = GearKit.Art(sprite);
-        GearKit.View(root, s, 23);
+        var view = GearKit.View(root, s, 23);
         var body = root.AddComponent<Rigidbody2D>();
         body.angularDamping = 0.2f;
         var solid = GearKit.Box(root, s, scale: 0.7f);
@@ -58,6 +68,10 @@ public static class GearTemplates
         GearKit.Box(root, s, trigger: true, scale: 1.25f);
         var syr = root.AddComponent<Syring>();
         syr.SoundHit = GearKit.Sound(root, GearSounds.Needle);
+        var d = root.AddComponent<SyringeDose>();
+        d.kind = dose;
+        d.seconds = seconds;
+        d.barrel = view;
         root.AddComponent<DragItem>();
     });
 
@@ -168,10 +182,11 @@ public static class GearTemplates
         root.AddComponent<DragItem>();
     });
 
-    /// <summary>Puts the syringes, outfits and helmets on the gear page.</summary>
+    /// <summary>Puts the syringes, outfits and helmets on the gear page, and the syringes' motes in the pool.</summary>
     public static void Register()
     {
         foreach (var (label, template, icon, cost) in All)
             SpawnCatalog.Add("Gear", new SpawnEntry { label = label, template = template, cost = cost, icon = icon });
+        SandboxPool.Register(Mote, 40, true);
     }
 }
