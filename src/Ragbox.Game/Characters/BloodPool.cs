@@ -51,7 +51,9 @@ public sealed class BloodPool : Behaviour
         view.color = view.color.WithAlpha(alpha * (1f - dry));
     }
 
-    private static readonly RaycastHit2D[] below = new RaycastHit2D[16];
+    // Scratch for one query at a time; one per thread, as engines in tests run side by side.
+    [ThreadStatic] private static RaycastHit2D[]? below;
+    private static RaycastHit2D[] Below => below ??= new RaycastHit2D[16];
 
     /// <summary>
     /// Leaves a pool of <paramref name="template"/> on the ground under a character (or where its
@@ -65,15 +67,15 @@ public sealed class BloodPool : Behaviour
         foreach (var s in brain.segmentList)
             if (s) lowest = MathF.Min(lowest, s.transform.position.Y);
         var at = new Vector2(from.X, lowest);
-        int n = Physics2D.RaycastNonAlloc(from, -Vector2.UnitY, below, 12f, Layers.DefaultRaycastLayers & ~(1 << Layers.Body));
+        int n = Physics2D.RaycastNonAlloc(from, -Vector2.UnitY, Below, 12f, Layers.DefaultRaycastLayers & ~(1 << Layers.Body));
         for (int i = 0; i < n; i++)
         {
-            var c = below[i].collider;
+            var c = Below[i].collider;
             if (c is null || c.isTrigger || c.attachedRigidbody is { bodyType: not RigidbodyType2D.Static }) continue;
-            at = below[i].point;
+            at = Below[i].point;
             break;
         }
-        Array.Clear(below, 0, n);
+        Array.Clear(Below, 0, n);
         return Instantiate(template, new Vector3(at, 0), Quaternion.Identity);
     }
 }

@@ -10,7 +10,9 @@ namespace Ragbox.Game.Characters;
 /// </summary>
 public static class Opponents
 {
-    private static readonly RaycastHit2D[] hits = new RaycastHit2D[24];
+    // Scratch for one query at a time; one per thread, as engines in tests run side by side.
+    [ThreadStatic] private static RaycastHit2D[]? hits;
+    private static RaycastHit2D[] Hits => hits ??= new RaycastHit2D[24];
 
     /// <summary>How far in front of <paramref name="brain"/> the nearest opponent is, or +∞ when none is within <paramref name="range"/>.</summary>
     public static float Nearest(HeadRagdoll brain, float facing, float range)
@@ -30,11 +32,11 @@ public static class Opponents
 
     private static float Along(HeadRagdoll brain, CharacterType own, Vector2 from, Vector2 dir, float range)
     {
-        int n = Physics2D.RaycastNonAlloc(from, dir, hits, range, Layers.DefaultRaycastLayers);
+        int n = Physics2D.RaycastNonAlloc(from, dir, Hits, range, Layers.DefaultRaycastLayers);
         float found = float.PositiveInfinity;
         for (int i = 0; i < n; i++)
         {
-            var c = hits[i].collider;
+            var c = Hits[i].collider;
             if (c is null || !c || c.isTrigger) continue;
             if (c.CompareTag(Tags.Weapon) || c.CompareTag(Tags.MelleeWeapon)) continue;
             var segment = c.GetComponent<BodySegment>();
@@ -49,10 +51,10 @@ public static class Opponents
             var other = segment.Brain;
             if (other is null || other.isDead) continue; // a torn-off limb or a corpse is no foe
             if (marker.charType == own || marker.charType == CharacterType.none) continue;
-            found = hits[i].distance;
+            found = Hits[i].distance;
             break;
         }
-        Array.Clear(hits, 0, n);
+        Array.Clear(Hits, 0, n);
         return found;
     }
 }

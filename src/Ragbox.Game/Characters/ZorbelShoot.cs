@@ -30,7 +30,9 @@ public class ZorbelShoot : Behaviour
     public const float BulletForce = 1000;
 
     private bool shootFlag;
-    private static readonly RaycastHit2D[] sightHits = new RaycastHit2D[32];
+    // Scratch for one query at a time; one per thread, as engines in tests run side by side.
+    [ThreadStatic] private static RaycastHit2D[]? sightHits;
+    private static RaycastHit2D[] SightHits => sightHits ??= new RaycastHit2D[32];
 
     /// <summary>The last value given to the animator's "Shoot" flag (kept even without an animator).</summary>
     public bool SeesEnemy => shootFlag;
@@ -72,11 +74,11 @@ public class ZorbelShoot : Behaviour
         var own = muzzle.GetComponent<BodyType>();
         var origin = transform.position;
         var right = muzzle.right;
-        int n = Physics2D.RaycastNonAlloc(new Vector2(origin.X, origin.Y), new Vector2(right.X, right.Y), sightHits, combatRange, Layers.DefaultRaycastLayers);
+        int n = Physics2D.RaycastNonAlloc(new Vector2(origin.X, origin.Y), new Vector2(right.X, right.Y), SightHits, combatRange, Layers.DefaultRaycastLayers);
         SortByDistance(n);
         for (int i = 0; i < n; i++)
         {
-            var c = sightHits[i].collider;
+            var c = SightHits[i].collider;
             var bt = c is not null ? c.GetComponent<BodyType>() : null;
             if (bt is not null && bt.charType != (own?.charType ?? CharacterType.none))
             {
@@ -85,7 +87,7 @@ public class ZorbelShoot : Behaviour
             }
             SetShoot(false);
         }
-        Array.Clear(sightHits, 0, n);
+        Array.Clear(SightHits, 0, n);
     }
 
     // The buffered cast gives no order; the scan must meet the nearest part first.
@@ -93,10 +95,10 @@ public class ZorbelShoot : Behaviour
     {
         for (int i = 1; i < n; i++)
         {
-            var h = sightHits[i];
+            var h = SightHits[i];
             int j = i - 1;
-            while (j >= 0 && sightHits[j].distance > h.distance) { sightHits[j + 1] = sightHits[j]; j--; }
-            sightHits[j + 1] = h;
+            while (j >= 0 && SightHits[j].distance > h.distance) { SightHits[j + 1] = SightHits[j]; j--; }
+            SightHits[j + 1] = h;
         }
     }
 

@@ -38,8 +38,8 @@ public class Bomb : DragItem, IActiveItem
     /// <summary>What the player must do to set it off, shown on its panel.</summary>
     public string howToSetOff = "Press Fire to light the fuse";
 
-    // Reused by every blast of every bomb: explosions happen on the main thread only.
-    private static Collider2D[] overlapBuffer = new Collider2D[256];
+    // Reused by every blast of every bomb on this thread (engines in tests run side by side).
+    [ThreadStatic] private static Collider2D[]? overlapBuffer;
 
     /// <summary>
     /// Lights one more fuse. This serves the item interface only: callers that go through
@@ -71,6 +71,7 @@ public class Bomb : DragItem, IActiveItem
         var p3 = transform.position;
         var at = new Vector2(p3.X, p3.Y);
         SpawnEffect(new Vector3(at, p3.Z));
+        overlapBuffer ??= new Collider2D[256];
         int n = Physics2D.OverlapCircleNonAlloc(at, explosionRadius, overlapBuffer, Layers.DefaultRaycastLayers);
         // A crowd can fill the buffer (a human is over a dozen colliders): grow it and look again,
         // so no body in range misses its push.

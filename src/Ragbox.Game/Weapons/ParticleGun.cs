@@ -17,7 +17,9 @@ public class ParticleGun : Gun
     public GameObject? _flame;
     private FlameJet? jet;
     private EquipWeapon? equip;
-    private static readonly RaycastHit2D[] hits = new RaycastHit2D[32];
+    // Scratch for one query at a time; one per thread, as engines in tests run side by side.
+    [ThreadStatic] private static RaycastHit2D[]? hits;
+    private static RaycastHit2D[] Hits => hits ??= new RaycastHit2D[32];
 
     /// <summary>What the last shot burned, or null (tests and the fighting brains read it).</summary>
     public BodySegment? LastBurned { get; private set; }
@@ -47,17 +49,17 @@ public class ParticleGun : Gun
     private RaycastHit2D? FirstInFlame(Vector2 origin, Vector2 dir, out float reach)
     {
         reach = FlameJet.LongestReach;
-        int n = Physics2D.RaycastNonAlloc(origin, dir, hits, FlameJet.LongestReach, targetLayer);
+        int n = Physics2D.RaycastNonAlloc(origin, dir, Hits, FlameJet.LongestReach, targetLayer);
         RaycastHit2D? found = null;
         for (int i = 0; i < n; i++)
         {
-            var c = hits[i].collider;
+            var c = Hits[i].collider;
             if (c is null || !c || c.isTrigger || Spares(c)) continue;
-            found = hits[i];
-            reach = hits[i].distance;
+            found = Hits[i];
+            reach = Hits[i].distance;
             break;
         }
-        Array.Clear(hits, 0, n);
+        Array.Clear(Hits, 0, n);
         return found;
     }
 

@@ -20,7 +20,7 @@ public static class GearSounds
     /// <summary>Metal knocking on something.</summary>
     public static AudioClip Clank => clank.Value;
 
-    private static float lowState;
+    [ThreadStatic] private static float lowState;
     private static float Low(float n) => lowState += (n - lowState) * 0.08f;
 
     private static float Env(float t, float attack, float decay) =>

@@ -32,8 +32,12 @@ public static class MenuArt
 
     private static Sprite Get(string name, Func<string, Sprite> paint)
     {
-        if (!cache.TryGetValue(name, out var s)) cache[name] = s = paint(name);
-        return s;
+        // Scenes on other threads (tests) paint from the same cache.
+        lock (cache)
+        {
+            if (!cache.TryGetValue(name, out var s)) cache[name] = s = paint(name);
+            return s;
+        }
     }
 
     private static Sprite PaintButton(string name, Color32 face, Color32 hi, Color32 edge)

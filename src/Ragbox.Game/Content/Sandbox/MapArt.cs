@@ -31,8 +31,12 @@ public static class MapArt
 
     private static Sprite Get(string name, Func<string, Sprite> paint)
     {
-        if (!cache.TryGetValue(name, out var s)) cache[name] = s = paint(name);
-        return s;
+        // Scenes on other threads (tests) paint from the same cache.
+        lock (cache)
+        {
+            if (!cache.TryGetValue(name, out var s)) cache[name] = s = paint(name);
+            return s;
+        }
     }
 
     private static Sprite Sky(string name, Color32 bottom, Color32 top)
