@@ -250,6 +250,35 @@ public class GameSceneTests : IDisposable
         Assert.Equal(before + (dropped ? 1 : 0), spawn.parentObj.transform.childCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_power_dragged_out_of_its_button_works_under_the_pointer_at_once_until_let_go(bool hole)
+    {
+        var skill = EngineObject.FindObjectOfType<Skill>(true)!;
+        PlayerPrefs.SetInt("HOLE_Unlocked", 1);
+        PlayerPrefs.SetInt("STORM_Unlocked", 1);
+        Click(new Vector2(219, 635)); // Powers page
+        var button = new Vector2(hole ? 50 : 135, 557);
+        input.pointer = button;
+        engine.Step(1);
+        input.buttons[0] = true;
+        engine.Step(2);
+        var power = hole ? skill.holeSkill! : skill.stormSkill!;
+        Assert.False(power.activeSelf); // still on its button
+        input.pointer = new Vector2(700, 300);
+        engine.Step(3); // no half-second hold: it comes with the pointer
+        Assert.True(power.activeSelf);
+        Assert.Equal(hole, skill.activeHole);
+        Assert.Equal(!hole, skill.activeStorm);
+        var at = Camera.main!.ScreenToWorldPoint(new Vector3(700, 300, 0));
+        Assert.True(Vector2.Distance(at.XY(), power.transform.position.XY()) < 0.5f);
+        input.buttons[0] = false;
+        engine.Step(2);
+        Assert.False(power.activeSelf);
+        Assert.Equal(hole, skill.activeHole); // still chosen, to be pressed in the world later
+    }
+
     [Fact]
     public void A_chosen_power_is_put_away_when_its_page_is_left()
     {

@@ -34,6 +34,23 @@ public class Skill : Behaviour
 
     // Set while a shown power holds the camera still (the held pointer would pan it otherwise).
     private bool holdingCamera;
+    // Set while a power dragged out of its button is carried: it works at once, but not over the menu.
+    private bool carried;
+
+    /// <summary>Whether a power dragged out of its button is under the pointer until it lets go.</summary>
+    public bool IsCarried => carried;
+
+    /// <summary>
+    /// A power dragged out of its button: it is chosen (the other put away) and works under the
+    /// pointer at once, without the hold, until the pointer lets go; it stays chosen after.
+    /// </summary>
+    public void Carry(bool hole)
+    {
+        activeHole = hole;
+        activeStorm = !hole;
+        carried = true;
+        ChangeBGIcon();
+    }
 
     /// <inheritdoc/>
     public override void Start() => showDelay = timeDelay;
@@ -54,14 +71,20 @@ public class Skill : Behaviour
 
     private void HandleMouseInput()
     {
+        if (carried)
+        {
+            if (Input.GetMouseButton(0)) isMousePressed = !(EventSystem.current is { } es && es.IsPointerOverGameObject());
+            else carried = false;
+        }
         if (Input.GetMouseButton(0))
         {
             showDelay -= Time.deltaTime;
-            if (showDelay < 0) isMousePressed = true;
+            if (showDelay < 0 && !carried) isMousePressed = true;
         }
         if (Input.GetMouseButtonUp(0))
         {
             isMousePressed = false;
+            carried = false;
             showDelay = timeDelay;
             if (holdingCamera)
             {

@@ -7,7 +7,7 @@ namespace Ragbox.Game.Content;
 
 /// <summary>
 /// The powers page: selector buttons for the hole and the storm. Choosing one and holding the
-/// pointer down summons it under the pointer. The scene's <see cref="Skill"/> and its two power
+/// pointer down summons it under the pointer; dragging one out of its button brings it at once. The scene's <see cref="Skill"/> and its two power
 /// objects are made by the first button that needs them.
 /// </summary>
 public static class PowerTemplates
@@ -69,6 +69,9 @@ public static class PowerTemplates
     {
         var skill = EnsureSkill();
         var button = buttonObject.GetComponent<Button>() ?? buttonObject.AddComponent<Button>();
+        var drag = buttonObject.AddComponent<PowerButton>();
+        drag.skill = skill;
+        drag.hole = hole;
         if (hole)
         {
             skill.holeSkillBtn = button;
