@@ -9,7 +9,7 @@ namespace Ragbox.Game.Content;
 /// <summary>
 /// The ten campaign levels, in one place: who the enemy fields, the gold the player gets and the
 /// look of the field. They rise in difficulty and in kind: unarmed people first, then guns,
-/// blades, armor, brutes, monsters, and a last stand that needs a thought-out army. The prices
+/// blades, armor, brutes, monsters, and a last stand with a war mech that needs a thought-out army. The prices
 /// of what the player buys are in <see cref="CampaignPrices"/>; the headless check
 /// (<c>CampaignCheck</c>) proves each level can be won within its gold, and lost.
 /// </summary>
@@ -78,7 +78,7 @@ public static class CampaignLevelData
         {
             new EnemySpec(HumanTemplates.BruteLeft, 0, GunTemplates.FlameThrower, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
             new EnemySpec(HumanTemplates.SoldierLeft, 1.5f, GunTemplates.SubMachineGun, null, GearTemplates.CombatHelmet),
-            new EnemySpec(MonsterTemplates.Triple, 3f),
+            new EnemySpec(MechTemplates.Mech, 3f),
             new EnemySpec(HumanTemplates.SoldierLeft, 4.5f, GunTemplates.SniperRifle, null, GearTemplates.CombatHelmet),
             new EnemySpec(MonsterTemplates.Spitter, 6f),
         } },
@@ -101,10 +101,11 @@ public static class CampaignLevelData
         {
             var enemy = EngineObject.Instantiate(e.who, root.transform)!;
             // A human stands on the ground with his hips this high; a monster's head rides higher.
-            float y = e.who == MonsterTemplates.Spitter || e.who == MonsterTemplates.Triple ? 1.0f : HumanArt.LayoutFor(HumanKindOf(e.who)).hipHeight;
+            bool rolls = e.who == MonsterTemplates.Spitter || e.who == MonsterTemplates.Triple || e.who == MechTemplates.Mech;
+            float y = rolls ? 1.0f : HumanArt.LayoutFor(HumanKindOf(e.who)).hipHeight;
             enemy.transform.localPosition = new Vector3(e.x, y, 0);
             // A monster of the enemy's side is built facing right and turned round, as its spawn button does.
-            if (e.who == MonsterTemplates.Spitter || e.who == MonsterTemplates.Triple) enemy.transform.localRotation = MathUtil.FromEuler(0, 180, 0);
+            if (rolls) enemy.transform.localRotation = MathUtil.FromEuler(0, 180, 0);
             // Placed enemies are not held frozen: the grain only watches for the end of the creature.
             enemy.AddComponent<MachineGrain>();
             var loadout = enemy.AddComponent<EnemyLoadout>();
