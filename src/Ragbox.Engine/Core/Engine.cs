@@ -300,6 +300,12 @@ public sealed class Engine : IDisposable
     private bool needCompact;
     private readonly List<Behaviour> droppedFromLists = new();
 
+    /// <summary>
+    /// Calls Start now on everything created since the last frame, as the next frame would: a
+    /// scene rebuilt from a saved document sets what Start would otherwise overwrite.
+    /// </summary>
+    public void RunPendingStarts() => RunStarts();
+
     private void RunStarts()
     {
         if (pendingStarts.Count == 0) return;

@@ -19,6 +19,9 @@ public sealed class GameObject : EngineObject
     /// <summary>The object's placement and place in the hierarchy.</summary>
     public Transform transform { get; }
 
+    /// <summary>The template this object is the root of a copy of (null for anything else): what a saved scene names to build it again.</summary>
+    public Template? sourceTemplate => template;
+
     /// <summary>Creates an object in the current scene (or, with no engine running, a loose one).</summary>
     public GameObject(string name = "GameObject")
     {

@@ -254,10 +254,14 @@ public sealed class BodySegment : Behaviour
         // A head off is death, whatever segment is the root of the skeleton.
         if (head.IsVital(this)) head.LoseVital(this);
 
+        var owner = Skeleton.RootOf(head.transform);
+        string path = Skeleton.PathIn(owner.transform, transform) ?? name;
         var spawn = SpawnManager.instance;
         if (spawn && spawn!.parentLiving is not null) transform.SetParent(spawn.parentLiving.transform, true);
         else Log.Warning($"Torn-off '{name}': no SpawnManager container for loose parts; it stays where it is in the hierarchy");
-        if (GetComponent<LoosePart>() is null) gameObject.AddComponent<LoosePart>();
+        var loose = GetComponent<LoosePart>() ?? gameObject.AddComponent<LoosePart>();
+        loose.character = owner;
+        loose.tornPath = path;
     }
 
     // The wound sits on the part the limb came off, at that part's origin. Masks here work by

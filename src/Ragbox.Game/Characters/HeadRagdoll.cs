@@ -312,6 +312,18 @@ public sealed class HeadRagdoll : Behaviour
             if (piece) piece.TakeOff(broken: true);
     }
 
+    /// <summary>
+    /// Puts back the health and armor a saved scene recorded (after Start, and after any worn gear
+    /// added its points); a recorded death is died again.
+    /// </summary>
+    internal void RestoreHealth(float health, float armor, bool dead)
+    {
+        currentHealth = MathF.Min(health, healthPoint);
+        armorPoint = armor;
+        if (dead && !isDead) Die();
+        currentHealth = dead ? 0 : currentHealth;
+    }
+
     /// <summary>Adds armor points (two pieces add up).</summary>
     public void SetArmorPoint(float armor) => armorPoint += armor;
 

@@ -14,6 +14,11 @@ public sealed class LoosePart : Behaviour
     /// <summary>Names of the field's walls (the sandbox's two posts).</summary>
     public const string LeftWall = "LeftWall", RightWall = "RightWall";
 
+    /// <summary>The character the part was torn from, and its place in him ("Character/Body/ArmF"): a saved scene tears it off again.</summary>
+    public GameObject? character;
+    /// <summary>See <see cref="character"/>.</summary>
+    public string tornPath = "";
+
     private Rigidbody2D[] bodies = [];
     private bool walled;
     private float minX, maxX, top;

@@ -40,6 +40,55 @@ public static class Skeleton
         return t.gameObject;
     }
 
+    /// <summary>
+    /// Where <paramref name="part"/> sits below <paramref name="root"/>, as names from the root down
+    /// ("Character/Body/ArmF"); the second of two siblings of one name is "Name#1". Empty for the
+    /// root itself; null when the part is not below it.
+    /// </summary>
+    public static string? PathIn(Transform root, Transform part)
+    {
+        if (part == root) return "";
+        var names = new List<string>();
+        for (Transform? t = part; t != root; t = t.parent)
+        {
+            var parent = t!.parent;
+            if (parent is null) return null;
+            int same = 0;
+            for (int i = 0; i < parent.childCount; i++)
+            {
+                var c = parent.GetChild(i);
+                if (c == t) break;
+                if (c.name == t.name) same++;
+            }
+            names.Add(same == 0 ? t.name : t.name + "#" + same);
+        }
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    /// <summary>The part at a path made by <see cref="PathIn"/>, or null.</summary>
+    public static Transform? FindPath(Transform root, string path)
+    {
+        if (path.Length == 0) return root;
+        var t = root;
+        foreach (var step in path.Split('/'))
+        {
+            string name = step;
+            int nth = 0, hash = step.LastIndexOf('#');
+            if (hash > 0 && int.TryParse(step.AsSpan(hash + 1), out var n)) { name = step[..hash]; nth = n; }
+            Transform? next = null;
+            for (int i = 0; i < t.childCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (c.name != name) continue;
+                if (nth-- == 0) { next = c; break; }
+            }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
     private static bool IsContainer(GameObject go)
     {
         var spawn = SpawnManager.instance;

@@ -65,6 +65,9 @@ public class BodyEquip : Behaviour
     private BodyType? wornOn;
     private bool broken;
 
+    /// <summary>The body part wearing the suit now, or null.</summary>
+    public BodyType? WornOn => wornOn;
+
     /// <summary>Whether the suit broke with its wearer's armor: it lies dulled and fits nobody any more.</summary>
     public bool IsBroken => broken;
 

@@ -64,6 +64,9 @@ public class HeadEquip : Behaviour
     private BodyType? wornOn;
     private bool broken;
 
+    /// <summary>Whether the helmet is on a head now.</summary>
+    public bool IsWorn => wornOn is not null;
+
     /// <summary>Whether the helmet broke with its wearer's armor: it lies dulled and fits no head any more.</summary>
     public bool IsBroken => broken;
 
