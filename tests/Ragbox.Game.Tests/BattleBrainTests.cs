@@ -164,4 +164,24 @@ public class BattleBrainTests
         Assert.Equal(x, spitter.transform.position.X, 1);
         Assert.False(spitter.GetComponent<PlomboMovement>()!.enabled);
     }
+
+    [Fact]
+    public void Brains_in_contact_and_the_battle_s_gun_pass_allocate_nothing_a_frame()
+    {
+        using var f = new CampaignFixture(level: 0);
+        f.Seconds(3.2f);
+        var enemy = GameManager.Instance!.enemy[0];
+        var at = Skeleton.BodyOf(enemy)!.transform.position;
+        var fighter = f.Fighter(HumanTemplates.CivilianRight, at.X - 0.6f);
+        f.engine.Step(30);
+        f.Play.StartBattle();
+        f.engine.Step(10);
+        var brains = EngineObject.FindObjectsOfType<LivingCombatController>();
+        var play = f.Play;
+        for (int i = 0; i < 10; i++) { foreach (var b in brains) b.Update(); play.Update(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) { foreach (var b in brains) b.Update(); play.Update(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(f.engine.logCapture.Lines, l => l.message.StartsWith("hit: "));
+    }
 }
