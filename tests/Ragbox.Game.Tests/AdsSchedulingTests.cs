@@ -34,8 +34,7 @@ public class AdsSchedulingTests : IDisposable
             f.engine.Step(1, 0.1f);
             if (labels.Count == 0 || labels[^1] != s.timeText!.text) labels.Add(s.timeText!.text);
             if (f.screen.showing is not null) shownAtFrame = frame;
-            if (frame == 440) Assert.Equal(1, Loads); // asked for at the start
-            if (frame == 460) Assert.Equal(2, Loads); // and again 45 s later
+            if (frame == 460) Assert.Equal(1, Loads); // asked for at the start, and kept while it is ready
         }
         // About 60 s of play (600 frames of 0.1 s), the show happening in the frame after zero.
         Assert.InRange(shownAtFrame, 600, 604);
@@ -44,6 +43,24 @@ public class AdsSchedulingTests : IDisposable
         expected.Add("??");
         Assert.Equal(expected, labels);
         Assert.InRange(s.currentTime, 59.7f, 60f); // restarted from the full interval
+        Assert.Equal(0, f.Count("Intersititial ad not ready!!"));
+    }
+
+    [Theory]
+    [InlineData(16)] // the loop's period (1 s) divides the interval: a reload used to fall on every show
+    [InlineData(60)] // 45 s and 60 s meet at 180 s, the third show
+    public void Every_round_shows_its_interstitial_however_the_interval_and_the_reloads_meet(float interval)
+    {
+        Sandbox(interval);
+        for (int round = 1; round <= 4; round++)
+        {
+            for (int i = 0; i < interval * 10 + 20 && f.screen.showing is null; i++) f.engine.Step(1, 0.1f);
+            Assert.IsType<InterstitialAd>(f.screen.showing);
+            f.Seconds(f.screen.closeDelay + 0.2f);
+            f.screen.Close();
+            f.engine.Step(2);
+        }
+        Assert.Equal(4, f.Count("Interstitial ad full screen content closed."));
         Assert.Equal(0, f.Count("Intersititial ad not ready!!"));
     }
 
@@ -61,6 +78,13 @@ public class AdsSchedulingTests : IDisposable
         f.Seconds(19);
         Assert.Equal(1, f.Count("Intersititial ad not ready!!"));
         Assert.InRange(s.currentTime, 18, 20);
+
+        // With none ready the loop asks again every interval less 15 s, and the next one shows.
+        f.service.fillRate = 1;
+        f.Seconds(5.5f);
+        Assert.True(AdsScript.InterstitialReady);
+        f.Seconds(15);
+        Assert.IsType<InterstitialAd>(f.screen.showing);
     }
 
     [Fact]

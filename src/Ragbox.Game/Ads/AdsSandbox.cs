@@ -40,11 +40,14 @@ public sealed class AdsSandbox : Behaviour
         StartCoroutine(RewardedLoop());
     }
 
+    // Asks for an interstitial 15 s before each is due. An ad that is ready is kept: loading drops
+    // the one held, and a reload that fell on the moment the countdown ends (every few rounds, the
+    // interval and the loop's period meet) would leave nothing to show.
     private IEnumerator InterstitialLoop()
     {
         while (true)
         {
-            AdsScript.Instance?.LoadInterstitialAd();
+            if (!AdsScript.InterstitialReady) AdsScript.Instance?.LoadInterstitialAd();
             yield return new WaitForSeconds(Math.Max(0.1f, timeLoadInterAds - CountdownShown));
         }
     }
