@@ -82,6 +82,7 @@ public static class CrowdFigures
             float x = 2.5f + (k % 25) * 1.05f, y = 1.2f + (k / 25) * 2.4f;
             var go = EngineObject.Instantiate(left ? HumanTemplates.CivilianRight : HumanTemplates.CivilianLeft,
                 new Vector3(left ? -x : x, y, 0), Quaternion.Identity, spawn.parentLiving!.transform)!;
+            SetTeam(go.transform, left);
             fighters.Add(go);
         }
         engine.Step(60, 0.02f);
@@ -97,6 +98,15 @@ public static class CrowdFigures
         foreach (var f in fighters) if (f) f.GetComponentInChildren<ActiveLiving>()?.Sit();
         engine.Step(50, 0.02f);
         return engine;
+    }
+
+    // What the spawn menu does for a character dropped in the sandbox: the way it faces picks its team.
+    internal static void SetTeam(Transform t, bool left)
+    {
+        t.gameObject.tag = left ? Tags.LeftTeam : Tags.RightTeam;
+        var marker = t.GetComponent<Ragbox.Game.Characters.BodyType>();
+        if (marker is not null) marker.charType = left ? Ragbox.Game.Characters.CharacterType.player : Ragbox.Game.Characters.CharacterType.enemy;
+        for (int i = 0; i < t.childCount; i++) SetTeam(t.GetChild(i), left);
     }
 
     // The largest crowd whose median frame fits 16.7 ms, in steps of 10 (then 5) humans.
