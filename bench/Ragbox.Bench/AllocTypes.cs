@@ -6,6 +6,8 @@ namespace Ragbox.Bench;
 internal sealed class AllocTypes : EventListener
 {
     public readonly Dictionary<string, int> counts = new();
+    /// <summary>Samples are counted only while this is on.</summary>
+    public volatile bool on = true;
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -14,7 +16,7 @@ internal sealed class AllocTypes : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick") || e.Payload is null) return;
+        if (!on || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick") || e.Payload is null) return;
         int i = e.PayloadNames!.IndexOf("TypeName");
         var name = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
         lock (counts) counts[name] = counts.GetValueOrDefault(name) + 1;

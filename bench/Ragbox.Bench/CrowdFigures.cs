@@ -29,6 +29,7 @@ public static class CrowdFigures
             if (a == "alloc") { Alloc(); continue; }
 #if !BASELINE
             if (a == "alloc-split") { CrowdProfile.AllocSplit(20); continue; }
+            if (a == "sensors") { SensorProbe.Run(); continue; }
             if (a == "awake") { mode = "awake-" + mode; continue; }
             if (mode.StartsWith("awake-")) { CrowdProfile.AwakeOverTime(mode.EndsWith("fighting"), int.Parse(a)); continue; }
             if (a == "profile") { mode = "profile-" + mode; continue; }

@@ -24,9 +24,18 @@ internal static class CrowdProfile
         long tick = GC.GetAllocatedBytesForCurrentThread() - b0;
         using (var types = new AllocTypes())
         {
-            for (int i = 0; i < 6000; i++) e.Tick(1f / 60);
-            types.Print("allocation samples by type");
+            for (int r = 0; r < 40; r++)
+            {
+                types.on = false;
+                using var f = CrowdFigures.Fight(n);
+                for (int i = 0; i < 30; i++) f.Tick(1f / 60);
+                types.on = true;
+                for (int i = 0; i < 600; i++) f.Tick(1f / 60);
+            }
+            types.on = true;
+            types.Print("allocation samples by type, 40 fights of 10 s");
         }
+        e.MakeCurrent();
         Console.WriteLine($"alloc split fighting {n}: step {sim / 120.0:F0} B, Aether step alone {aether / 120.0:F0} B, frame {tick / 120.0:F0} B");
     }
 
@@ -60,6 +69,29 @@ internal static class CrowdProfile
             frame += s.frameMs; update += s.updateMs; physics += s.physicsMs; solver += s.solverMs; steps += s.steps;
         }
         Console.WriteLine($"profile {(fighting ? "fighting" : "standing")} {n}: frame {frame / frames:F2} ms = update {update / frames:F2} + physics {physics / frames:F2} (solver {solver / frames:F2}, per step {physics / steps:F2} / {solver / steps:F2}); awake {e.stats.bodiesAwake}, asleep {e.stats.bodiesAsleep}, swept {e.physics.sweptLastStep}; solver shares: new contacts {news / (news + collide + solve):P0}, collide {collide / (news + collide + solve):P0}, solve {solve / (news + collide + solve):P0}; contacts {e.physics.world.ContactCount}");
+    }
+}
+#endif
+#if !BASELINE
+internal static class SensorProbe
+{
+    internal static void Run()
+    {
+        using var e = Ragbox.Bench.CrowdFigures.Fight(20);
+        for (int i = 0; i < 60; i++) e.Tick(1f / 60);
+        var w = e.physics.world;
+        var names = new Dictionary<string, int>();
+        int sensorContacts = 0, touching = 0;
+        foreach (var c in w.ContactList)
+        {
+            if (c.FixtureA.Tag is not Ragbox.Engine.Collider2D { isTrigger: true } && c.FixtureB.Tag is not Ragbox.Engine.Collider2D { isTrigger: true }) continue;
+            sensorContacts++; if (c.IsTouching) touching++;
+            var f = c.FixtureA.Tag is Ragbox.Engine.Collider2D { isTrigger: true } ? c.FixtureA : c.FixtureB;
+            var o = f == c.FixtureA ? c.FixtureB : c.FixtureA;
+            string k = ((Ragbox.Engine.Collider2D)f.Tag).name + " vs " + ((Ragbox.Engine.Collider2D)o.Tag).name + (f.Body.Awake || o.Body.Awake ? " awake" : "");
+            names[k] = names.GetValueOrDefault(k) + 1;
+        }
+        System.Console.WriteLine($"sensor contacts {sensorContacts} ({touching} touching): " + string.Join(", ", names.OrderByDescending(kv => kv.Value).Take(15).Select(kv => kv.Key + " " + kv.Value)));
     }
 }
 #endif

@@ -34,7 +34,7 @@ public abstract class Collider2D : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            foreach (var f in fixtures) f.IsSensor = value;
+            if (host is not null) host.Awake = true; // its contacts are solved or not from the next step
         }
     }
 

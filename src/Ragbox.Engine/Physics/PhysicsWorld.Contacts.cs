@@ -36,6 +36,15 @@ public sealed partial class PhysicsWorld
         return ignoredPairs.Count == 0 || !ignoredPairs.Contains(Key(a, b));
     }
 
+    // Triggers are solid fixtures to Aether whose contacts never reach the solver: an Aether sensor
+    // tests its overlap by building two distance proxies, two new arrays, every step. This way the
+    // overlap comes from the same contact manifold every collision uses, and costs nothing.
+    private static void OnPreSolve(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold old)
+    {
+        if (contact.FixtureA.Tag is Collider2D { isTrigger: true } || contact.FixtureB.Tag is Collider2D { isTrigger: true })
+            contact.Enabled = false;
+    }
+
     private bool OnBeginContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return true;

@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
                 bool meA = ct.FixtureA.Body == b;
                 var fMine = meA ? ct.FixtureA : ct.FixtureB;
                 var fOther = meA ? ct.FixtureB : ct.FixtureA;
-                if (fMine.IsSensor || fOther.IsSensor) continue;
+                if (fMine.Tag is Collider2D { isTrigger: true } || fOther.Tag is Collider2D { isTrigger: true }) continue;
                 toi.ProxyA = Proxy(fMine, meA ? ct.ChildIndexA : ct.ChildIndexB);
                 toi.ProxyB = Proxy(fOther, meA ? ct.ChildIndexB : ct.ChildIndexA);
                 toi.SweepA = mine;

@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
     private bool Accept(Fixture f)
     {
         if (f.Tag is not Collider2D c) return false;
-        if (f.IsSensor && !queryTriggers) return false;
+        if (c.isTrigger && !queryTriggers) return false;
         return (queryMask & (1 << c.gameObject.layer)) != 0;
     }
 

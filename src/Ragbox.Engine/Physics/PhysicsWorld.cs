@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.ContactFilter = ShouldCollide;
+        world.ContactManager.PreSolve = OnPreSolve;
     }
 
     /// <summary>Gravity in units per second squared.</summary>
@@ -332,6 +333,8 @@ public sealed partial class PhysicsWorld
         if (on) rb.body.Awake = true;
     }
 
+    private readonly List<Collider2D> orphanScratch = new();
+
     internal void RemoveBody(Rigidbody2D rb)
     {
         rb.removing = true;
@@ -345,15 +348,21 @@ public sealed partial class PhysicsWorld
             j.bodyA = j.bodyB = null;
         }
         for (int i = 0; i < b.FixtureList.Count; i++) ForgetProxy(b.FixtureList[i]);
-        var orphans = new List<Collider2D>(rb.attached);
+        var orphans = orphanScratch;
+        orphans.Clear();
+        orphans.AddRange(rb.attached);
         foreach (var c in orphans) { c.fixtures.Clear(); c.host = null; c.rb = null; }
         rb.attached.Clear();
         rb.body = null;
         bodies.Remove(rb);
         orderDirty = true;
         world.Remove(b);
-        foreach (var c in orphans)
+        for (int i = 0; i < orphans.Count; i++)
+        {
+            var c = orphans[i];
             if (c.isActiveAndEnabled && !c.destroyed) Attach(c); // they fall to the next body up, or stand as walls
+        }
+        orphans.Clear();
     }
 
     // ---------------------------------------------------------------- colliders

@@ -77,7 +77,6 @@ internal sealed class ShapeBuilder
     {
         var f = host.CreateFixture(shape);
         f.Tag = collider;
-        f.IsSensor = collider.isTrigger;
         f.Friction = collider.friction;
         f.Restitution = collider.bounciness;
         collider.fixtures.Add(f);

@@ -82,8 +82,7 @@ public sealed class LivingCombatController : Behaviour
         activeItem = transform.childCount > 1 ? transform.GetChild(1).gameObject.GetComponentInChildren<ActiveItem>() : null;
         isPlaying = true;
         HoldOwnBrains(true);
-        try { combatRange = SetRange(); }
-        catch (NullReferenceException) { } // nothing held: the range stays
+        if (activeItem is not null) combatRange = SetRange(); // nothing held: the range stays
     }
 
     /// <summary>Switches fighting off: the character is stopped every frame from now on.</summary>
@@ -102,7 +101,7 @@ public sealed class LivingCombatController : Behaviour
     // The contact radius for the held item, and the stance that goes with it.
     private float SetRange()
     {
-        var item = activeItem ?? throw new NullReferenceException("no item held");
+        var item = activeItem!;
         heldType = item.GetItemType();
         switch (heldType)
         {

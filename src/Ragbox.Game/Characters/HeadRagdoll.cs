@@ -333,12 +333,10 @@ public sealed class HeadRagdoll : Behaviour
     /// <summary>Tells the battle of the death, leaves a pool of blood, and removes the character 2 s later (unless the dead are kept).</summary>
     public void DeadNotify()
     {
-        try
-        {
-            if (CompareTag(Tags.Enemy)) FindObjectOfType<Level>()!.RemoveEnemy();
-            else GameObject.Find("Playbtn")!.GetComponent<PlaygroundUIController>()!.RemovePlayer();
-        }
-        catch (Exception) { } // scenes without a campaign level or battle controller
+        // Only a campaign battle counts the dead; a death can come from a blade's contact, so
+        // nothing is looked up by name here.
+        if (CompareTag(Tags.Enemy)) FindObjectOfType<Level>()?.RemoveEnemy();
+        else FindObjectOfType<PlaygroundUIController>()?.RemovePlayer();
         try { BloodPool.Spill(bloodPool, this); }
         catch (Exception e) { Log.Exception(e, "Blood pool"); }
         keepDead = PlayerPrefs.GetInt(KeepDeadKey, 0) == 1;

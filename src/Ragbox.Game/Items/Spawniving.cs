@@ -83,19 +83,17 @@ public sealed class Spawniving : SpawnButton
     protected override void Carry(GameObject copy)
     {
         var p = PointerWorld.Position;
-        try
+        // Without a dividing line (or a battle) the carry just follows the finger.
+        if (gameMode == Mode.Campaign)
         {
-            if (gameMode == Mode.Campaign)
-            {
-                var line = CampaignUI.instance!.teamSpliter!;
-                if (copy.transform.position.X >= line.transform.position.X && GameManager.Instance!.isPlayground) return;
-            }
-            else if (gameMode == Mode.Custom_battle && CustomBattlegroundManager.instance)
-            {
-                copy = SwapForSide(copy, p);
-            }
+            var line = CampaignUI.instance?.teamSpliter;
+            var manager = GameManager.Instance;
+            if (line is not null && manager is not null && copy.transform.position.X >= line.transform.position.X && manager.isPlayground) return;
         }
-        catch (NullReferenceException) { } // no dividing line here: the carry just follows the finger
+        else if (gameMode == Mode.Custom_battle && CustomBattlegroundManager.instance)
+        {
+            copy = SwapForSide(copy, p);
+        }
         copy.transform.position = p;
         if (!copy.CompareTag(Tags.Player)) copy.transform.Rotate(-25f * Time.deltaTime);
     }

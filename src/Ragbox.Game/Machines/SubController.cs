@@ -20,12 +20,14 @@ public class SubController : Behaviour
     public bool isHolding;
 
     private Rigidbody2D? body;
+    private AudioSource? touchSound;
 
     /// <inheritdoc/>
     public override void Start()
     {
         joints = GetComponentsInChildren<HingeJoint2D>(true);
         body = GetComponent<Rigidbody2D>();
+        touchSound = transform.Find("TouchOther")?.GetComponent<AudioSource>();
         if (joints.Length == 0) Log.Error($"Contraption '{name}' has no hinge joints; it holds no pose");
     }
 
@@ -58,8 +60,6 @@ public class SubController : Behaviour
     /// <inheritdoc/>
     public override void OnCollisionEnter2D(Collision2D collision)
     {
-        var touch = GameObject.Find("TouchOther");
-        var sound = touch?.GetComponent<AudioSource>();
-        if (sound is not null) sound.Play();
+        if (touchSound) touchSound!.Play();
     }
 }

@@ -107,14 +107,29 @@ public class Gun : DragItem
     /// <summary>Sends one projectile from the pool along the gun's facing; throws when the pool has none to give.</summary>
     public virtual void Fire()
     {
+        if (!TryFire(out var why)) throw new InvalidOperationException(why);
+    }
+
+    /// <summary>
+    /// Sends one projectile from the pool along the gun's facing. A dry pool is an everyday
+    /// condition in a big firefight, so it answers false with the reason instead of throwing.
+    /// </summary>
+    public bool TryFire(out string? why)
+    {
         var key = _projectile?.name;
         var p = key is null || pool is null ? null : pool.GetObject(key);
-        if (p is null) throw new InvalidOperationException(key is null ? "it has no projectile" : pool is null ? "no ObjectPool in this scene" : $"the pool has no free \"{key}\"");
+        if (p is null)
+        {
+            why = key is null ? "it has no projectile" : pool is null ? "no ObjectPool in this scene" : $"the pool has no free \"{key}\"";
+            return false;
+        }
+        why = null;
         var muzzle = Muzzle;
         p.transform.position = muzzle.position;
         var dir = Facing();
         p.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(dir.Y, dir.X));
         p.tag = targetTag;
+        return true;
     }
 
     /// <summary>The base shot: the sound, only when the gun is ready.</summary>

@@ -33,10 +33,9 @@ public class NormalGun : Gun
         flash.transform.position = muzzle.position;
         flash.transform.rotation = muzzle.rotation;
 
-        try { Fire(); }
-        catch (InvalidOperationException e)
+        if (!TryFire(out var why))
         {
-            Log.Error($"Gun '{name}': {e.Message}; shot abandoned");
+            Log.Error($"Gun '{name}': {why}; shot abandoned");
             return;
         }
 
