@@ -92,6 +92,7 @@ public sealed class BodySegment : Behaviour
         var gm = GameManager.Instance;
         if (gm && gm!.isPlayground && CompareTag(Tags.Enemy)) return;
         isBeingDragged = true;
+        SandboxEdits.Current?.Before(Skeleton.RootOf(transform), "move");
         var mouse = GetMouseWorldPosition();
         var p = transform.position;
         offset = new Vector3(p.X - mouse.X, p.Y - mouse.Y, p.Z);
@@ -200,6 +201,7 @@ public sealed class BodySegment : Behaviour
         SetCameraStart(true);
         if (rigidbody2D is not null) rigidbody2D.gravityScale = 1;
         if (isBeingDragged) LimitThrow();
+        if (isBeingDragged) SandboxEdits.Current?.After(Skeleton.RootOf(transform), "move");
         isBeingDragged = false;
         // The arms hang over the chest, so many clicks on a character land on one: an arm's
         // releases count towards the character's double click as the chest's do (a hand's never).

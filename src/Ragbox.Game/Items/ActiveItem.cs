@@ -73,6 +73,7 @@ public class ActiveItem : Behaviour, IActiveItem
         var controller = ActiveItemController.Instance;
         if (controller) controller!.DisableCurrentItem();
         else Log.Error("Clean: no selection controller in this scene");
+        SandboxEdits.Current?.Removing(RemovedByClean);
         Destroy(RemovedByClean);
     }
 

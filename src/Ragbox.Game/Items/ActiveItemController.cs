@@ -93,7 +93,22 @@ public sealed class ActiveItemController : Behaviour, IPointerDownHandler, IPoin
     public void AutoFire() => autoFire = true;
 
     /// <summary>Freezes the current item.</summary>
-    public void Freeze() => Current?.Freeze();
+    public void Freeze() => Edit("freeze", i => i.Freeze());
+
+    // A panel action on the current thing, told to the edit history before and after.
+    private void Edit(string edit, Action<IActiveItem> act)
+    {
+        var c = Current;
+        if (c is null) return;
+        var thing = c.GetItemObject();
+        var root = thing.GetComponent<Characters.HeadRagdoll>() is not null ? Characters.Skeleton.RootOf(thing.transform) : thing;
+        SandboxEdits.Current?.Before(root, edit);
+        act(c);
+        SandboxEdits.Current?.After(root, edit);
+    }
+
+    /// <summary>Runs a change of the current thing (the resize, the gravity slider) as one edit the history can undo.</summary>
+    public void EditCurrent(string edit, Action act) => Edit(edit, _ => act());
 
     /// <summary>Shows the gravity slider; the slider then drives the current item's gravity.</summary>
     public void ChangeGravity(float gravityScale)
@@ -103,7 +118,7 @@ public sealed class ActiveItemController : Behaviour, IPointerDownHandler, IPoin
     }
 
     /// <summary>Mirrors the current item.</summary>
-    public void Flip() => Current?.Flip();
+    public void Flip() => Edit("flip", i => i.Flip());
 
     /// <summary>Resizes the current item.</summary>
     public void Resize() => Current?.Resize();

@@ -49,6 +49,7 @@ public class DragItem : ActiveItem
     /// <summary>The pointer went down on the item.</summary>
     public virtual void PointerPress()
     {
+        SandboxEdits.Current?.Before(gameObject, "move");
         // A weapon held in a hand is pulled out of it by the grab; the hand is free for another.
         GetComponentInChildren<EquipWeapon>()?.PullOut();
         isBeingDragged = true;
@@ -120,6 +121,7 @@ public class DragItem : ActiveItem
         }
         else doubleClickStart = now;
         SetCameraStart(true);
+        SandboxEdits.Current?.After(gameObject, "move");
     }
 
     private void TrackPointer(Vector2 at)

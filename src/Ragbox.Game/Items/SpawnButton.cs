@@ -158,6 +158,7 @@ public abstract class SpawnButton : Behaviour, IPointerDownHandler, IPointerUpHa
             copy.transform.localPosition = new Vector3(lp.X, lp.Y, 0);
         }
         ObjectSpawend = null;
+        SandboxEdits.Current?.Spawned(copy);
     }
 
     /// <summary>Every active sprite on the copy keeps its colour but gets alpha 0.65 (fade) or 1.</summary>

@@ -39,7 +39,7 @@ public static class ActivityPanelBuilder
             ("freeze", "Freeze", () => C().Freeze()),
             ("gravity", "Gravity", () => C().ChangeGravity(1)),
             ("flip", "Flip", () => C().Flip()),
-            ("resize", "Resize", () => { C().Resize(); ItemResize.Cycle(C()); }),
+            ("resize", "Resize", () => C().EditCurrent("resize", () => { C().Resize(); ItemResize.Cycle(C()); })),
             ("follow", "Follow", () => C().Follow()),
             ("remove", "Remove", () => C().Clean()),
             ("autofire", "Auto fire", () => C().AutoFire()),

@@ -52,7 +52,10 @@ public sealed class ActivityUIController : Behaviour
             if (body is not null) gravitySlider.value = body.gravityScale;
         }
         float v = gravitySlider.value;
-        item?.ChangeGravity(v);
+        // A change of the slider is an edit (the history merges a slide into one).
+        if (item is not null && item is ActiveItem ai && ai.ReleaseGravity != v && ActiveItemController.Instance is { } ctrl && ctrl)
+            ctrl.EditCurrent("gravity", () => item.ChangeGravity(v));
+        else item?.ChangeGravity(v);
         if (gravityValue is not null && v != shownValue)
         {
             shownValue = v;

@@ -15,14 +15,23 @@ public sealed class ClearObj : Behaviour
     /// <summary>Removes every spawned character, then every spawned object.</summary>
     public void ClearEverything()
     {
+        SandboxEdits.Current?.BeginGroup("clear");
         ClearLiving();
         ClearObject();
+        SandboxEdits.Current?.EndGroup();
     }
 
     internal static void ClearChildren(GameObject? parent)
     {
         if (parent is null || !parent) return;
         var t = parent.transform;
-        for (int i = 0; i < t.childCount; i++) Destroy(t.GetChild(i).gameObject);
+        var edits = SandboxEdits.Current;
+        edits?.BeginGroup("clear");
+        for (int i = 0; i < t.childCount; i++)
+        {
+            edits?.Removing(t.GetChild(i).gameObject);
+            Destroy(t.GetChild(i).gameObject);
+        }
+        edits?.EndGroup();
     }
 }

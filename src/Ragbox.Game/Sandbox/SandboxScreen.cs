@@ -29,6 +29,7 @@ public static class SandboxScreen
         spawn.menu.FMaxMove = 130;
         CameraMenuBuilder.Build(root, timeMenu, world);
         FolderBrowserBuilder.Build(root, topBar);
+        Saves.SaveBarBuilder.Build(root);
         BuildHint(root);
         // Last, so the unlock panel covers everything else on the screen.
         Ads.SandboxAdsBuilder.Build(root, spawn.pages);

@@ -57,6 +57,20 @@ public static class SceneCapture
         return list.Count > 0 ? list[0] : null;
     }
 
+    /// <summary>A thing with what it holds and wears (the first record is the thing itself); null for what saves do not know.</summary>
+    public static List<EntityRecord>? CaptureWith(GameObject root)
+    {
+        var list = new List<EntityRecord>();
+        var ids = new Dictionary<GameObject, int>();
+        var parent = root.transform.parent;
+        string container = SceneContainers.Objects;
+        foreach (var (n, go) in SceneContainers.All())
+            if (parent is not null && go.transform == parent) container = n;
+        Add(list, ids, container, root);
+        ResolveLinks(list, ids);
+        return list.Count > 0 ? list : null;
+    }
+
     private static void CaptureContainer(List<EntityRecord> into, Dictionary<GameObject, int> ids, string name, GameObject container)
     {
         var t = container.transform;
