@@ -41,14 +41,20 @@ public sealed class XDisplay : IDisposable
                 whyNot = $"no DISPLAY and Xvfb could not be started ({e.Message}); install it with apt-get install xvfb";
                 return;
             }
+            // Another test run may have taken the same number a moment before us: then the socket
+            // is its server's, ours gives up, and that display would vanish under our tests when
+            // the other run ends. The display is ours only once its lock names our server.
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited && !(File.Exists($"/tmp/.X11-unix/X{n}") && LockedBy(n, xvfb.Id))) Thread.Sleep(50);
+            if (!xvfb.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && LockedBy(n, xvfb.Id))
             {
                 // The socket comes a moment before the server takes its first client.
                 Thread.Sleep(300);
-                display = $":{n}";
-                return;
+                if (!xvfb.HasExited)
+                {
+                    display = $":{n}";
+                    return;
+                }
             }
             Stop();
         }
@@ -80,6 +86,13 @@ public sealed class XDisplay : IDisposable
         }
         catch (IOException) { return true; }
         catch (UnauthorizedAccessException) { return true; }
+    }
+
+    private static bool LockedBy(int n, int pid)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int owner) && owner == pid; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     // A socket without a lock is a leftover as well once nothing listens on it; keep away from it
