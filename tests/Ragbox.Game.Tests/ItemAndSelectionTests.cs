@@ -277,7 +277,7 @@ public class ItemAndSelectionTests : IDisposable
     }
 
     [Fact]
-    public void The_gravity_slider_takes_up_each_item_it_is_shown_for_without_pressing_the_last_value_on_it()
+    public void The_gravity_slider_closes_when_the_selection_moves_on_and_takes_up_the_next_item_when_opened_again()
     {
         var (slider, text) = GravitySlider();
         var a = f.Crate(Vector2.Zero, "A");
@@ -291,10 +291,16 @@ public class ItemAndSelectionTests : IDisposable
 
         f.controller.currentActiveItem = b;
         f.Frames(1);
+        Assert.False(slider.gameObject.activeSelf); // it was opened for A
         Assert.Equal(0.5f, b.GetComponent<Rigidbody2D>()!.gravityScale);
+        Assert.Equal(0, a.GetComponent<Rigidbody2D>()!.gravityScale);
+
+        f.controller.ChangeGravity(1);
+        f.Frames(1);
+        Assert.True(slider.gameObject.activeSelf);
         Assert.Equal(0.5f, slider.value);
         Assert.Equal("0.5", text.text);
-        Assert.Equal(0, a.GetComponent<Rigidbody2D>()!.gravityScale);
+        Assert.Equal(0.5f, b.GetComponent<Rigidbody2D>()!.gravityScale);
     }
 
     [Fact]

@@ -136,6 +136,46 @@ public class ActiveLiving : ActiveItem, IActiveLiving
         anim?.SetBool("Shoot", on);
     }
 
+    // The character's own bodies (its limbs; not what he holds or wears, which are items of their own).
+    private readonly List<Rigidbody2D> bodies = new();
+    private float appliedGravity = float.NaN;
+
+    private List<Rigidbody2D> OwnBodies()
+    {
+        bodies.Clear();
+        Skeleton.RootOf(transform).GetComponentsInChildren(true, bodies);
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            var rb = bodies[i];
+            var owner = rb.GetComponentInParent<ActiveItem>();
+            if (rb.GetComponent<BodySegment>() is null && owner is not null && owner != this) bodies.RemoveAt(i);
+        }
+        return bodies;
+    }
+
+    /// <summary>Freezing holds the whole character still where he is, every limb, not only the part that carries this.</summary>
+    public override void Freeze()
+    {
+        Log.Info("Freeze");
+        isFreeze = true;
+        foreach (var rb in OwnBodies())
+        {
+            rb.linearVelocity = System.Numerics.Vector2.Zero;
+            rb.angularVelocity = 0;
+            rb.bodyType = RigidbodyType2D.Kinematic;
+        }
+    }
+
+    /// <summary>Gravity acts on the whole character: every limb falls with the same scale, also after a limb is let go.</summary>
+    public override void ChangeGravity(float gravityScale)
+    {
+        maxGravity = gravityScale;
+        // The slider calls this every frame it is shown: only a new value is worth the walk.
+        if (gravityScale == appliedGravity) return;
+        appliedGravity = gravityScale;
+        foreach (var rb in OwnBodies()) rb.gravityScale = gravityScale;
+    }
+
     /// <summary>Removal takes the whole character, not only the body part that carries this.</summary>
     protected override GameObject RemovedByClean => Skeleton.RootOf(transform);
 

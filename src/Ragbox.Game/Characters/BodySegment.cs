@@ -102,12 +102,18 @@ public sealed class BodySegment : Behaviour
         grabbed = false;
         pointerVelocity = Vector2.Zero;
         SetCameraStart(false);
-        if (rigidbody2D is not null) rigidbody2D.gravityScale = 0;
+        if (rigidbody2D is not null && !Frozen) rigidbody2D.gravityScale = 0;
     }
+
+    private ActiveLiving? Living() => brain is not null && brain ? brain.GetComponent<ActiveLiving>() : null;
+
+    // A frozen character is held still, limbs and all: the pointer does not move him.
+    private bool Frozen => Living() is { IsFrozen: true };
 
     /// <inheritdoc/>
     public override void OnMouseDrag()
     {
+        if (Frozen) return;
         var gm = GameManager.Instance;
         if (gm && gm!.isPlayground) return;
         var mouse = GetMouseWorldPosition();
@@ -199,7 +205,8 @@ public sealed class BodySegment : Behaviour
     public override void OnMouseUp()
     {
         SetCameraStart(true);
-        if (rigidbody2D is not null) rigidbody2D.gravityScale = 1;
+        // The limb falls again as the whole character does (the panel's gravity holds for all of him).
+        if (rigidbody2D is not null && !Frozen) rigidbody2D.gravityScale = Living()?.ReleaseGravity ?? 1;
         if (isBeingDragged) LimitThrow();
         if (isBeingDragged) SandboxEdits.Current?.After(Skeleton.RootOf(transform), "move");
         isBeingDragged = false;

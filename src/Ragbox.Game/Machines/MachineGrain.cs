@@ -41,8 +41,15 @@ public class MachineGrain : Behaviour
             SetAll(RigidbodyType2D.Static);
             return;
         }
-        if (isPlayer) SetAll(RigidbodyType2D.Dynamic);
+        // A thing frozen from its panel stays held still.
+        if (!isPlayer) return;
+        // (A character's brain gives him his selectable part at its own start: looked up late.)
+        if (frozen is null || !frozen) frozen = GetComponentInChildren<Items.ActiveItem>();
+        if (frozen is not null && frozen.IsFrozen) return;
+        SetAll(RigidbodyType2D.Dynamic);
     }
+
+    private Items.ActiveItem? frozen;
 
     private void SetAll(RigidbodyType2D type)
     {

@@ -146,10 +146,17 @@ public class Skill : Behaviour
         SetPicture(stormSkillBtn, activeStorm ? selectIM : defaultIM);
     }
 
-    private static void SetPicture(Button? button, Sprite? picture)
+    /// <summary>Face colour of the chosen power's button (white leaves the picture as it is).</summary>
+    public Color selectColor = Color.white;
+    /// <summary>Face colour of a power's button that is not chosen.</summary>
+    public Color defaultColor = Color.white;
+
+    private void SetPicture(Button? button, Sprite? picture)
     {
         if (button is null || !button) return;
         var image = button.targetGraphic as Image ?? button.GetComponent<Image>();
-        if (image is not null) image.sprite = picture;
+        if (image is null) return;
+        image.sprite = picture;
+        image.color = picture == selectIM && selectIM != defaultIM ? selectColor : defaultColor;
     }
 }

@@ -42,7 +42,8 @@ public static class ActivityPanelBuilder
             ("resize", "Resize", () => C().EditCurrent("resize", () => { C().Resize(); ItemResize.Cycle(C()); })),
             ("follow", "Follow", () => C().Follow()),
             ("remove", "Remove", () => C().Clean()),
-            ("autofire", "Auto fire", () => C().AutoFire()),
+            // A second press stops it; the button shows whether it is on.
+            ("autofire", "Auto fire", () => { var c = C(); if (c.autoFire) c.autoFire = false; else c.AutoFire(); }),
         };
         var thingsOnly = new List<Button>();
         var firing = new List<Button>();
@@ -50,7 +51,11 @@ public static class ActivityPanelBuilder
         {
             var b = Action(grid, caption, icon, caption, act);
             if (icon is "flip" or "resize") thingsOnly.Add(b);
-            if (icon == "autofire") firing.Add(b);
+            if (icon == "autofire")
+            {
+                firing.Add(b);
+                b.gameObject.AddComponent<SwitchLook>().Bind(() => C().autoFire, "Auto fire", "Auto: on");
+            }
         }
         panel.thingsOnly = thingsOnly.ToArray();
         // The panel's fire button holds fire like the fire control does.
@@ -88,16 +93,15 @@ public static class ActivityPanelBuilder
     private static void BuildGravity(Transform panelRoot, ActivityUIController panel)
     {
         var gravity = Widgets.Rect(panelRoot, "GravityPanel", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(0, 56));
-        var slider = Widgets.Slider(gravity.transform, "GravitySlider", new Vector2(-24, -8), new Vector2(180, 20), 0, 2, 1);
-        var valueR = Widgets.Rect(gravity.transform, "GravityValue", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, -8), new Vector2(48, 24));
-        var value = Widgets.Label(valueR, "1.0", 18, TextAnchor.MiddleRight, Palette.UiAccent);
-        var gl = Widgets.TopStrip(gravity.transform, "GravityLabel", 4, 20);
+        var slider = Widgets.Slider(gravity.transform, "GravitySlider", new Vector2(-24, -12), new Vector2(180, 20), 0, 2, 1);
+        // The slider's object is what the gravity action shows; caption and value are its
+        // children, the caption above the track and the value to its right, clear of the knob.
+        var valueR = Widgets.Rect(slider.transform, "GravityValue", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(44, 24));
+        var value = Widgets.Label(valueR, "1.0", 18, TextAnchor.MiddleLeft, Palette.UiAccent);
+        var gl = Widgets.Rect(slider.transform, "GravityLabel", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 18));
         Widgets.Label(gl, "Gravity", 14, TextAnchor.MiddleLeft);
         panel.gravitySlider = slider;
         panel.gravityValue = value;
         slider.gameObject.SetActive(false);
-        // The slider's object is what the gravity action shows; label and value go with it.
-        gl.transform.SetParent(slider.transform, true);
-        valueR.transform.SetParent(slider.transform, true);
     }
 }

@@ -40,11 +40,20 @@ public sealed class ActivityUIController : Behaviour
             greyedFor = item;
             if (item is not null) Grey(firing, !(item is Gun || item is Bomb));
         }
-        if (gravitySlider is null || !gravitySlider.gameObject.activeInHierarchy) { sliderShown = false; return; }
-        // The slider drives the current item's gravity. When it is shown, or another item becomes
-        // current under it, it first takes that item's own gravity: the value left from the last
-        // item must not be pressed on the next one.
-        if (!sliderShown || !ReferenceEquals(item, drivenItem))
+        if (gravitySlider is null) return;
+        var sliderObject = gravitySlider.gameObject;
+        // The slider was opened for one thing: it closes with the panel, and when the selection
+        // moves on to another thing, whose gravity was not asked about.
+        if (sliderObject.activeSelf && (!sliderObject.activeInHierarchy || (sliderShown && !ReferenceEquals(item, drivenItem))))
+        {
+            sliderObject.SetActive(false);
+            sliderShown = false;
+            return;
+        }
+        if (!sliderObject.activeInHierarchy) { sliderShown = false; return; }
+        // The slider drives the current item's gravity. When it is shown it first takes that
+        // item's own gravity: the value left from the last item must not be pressed on this one.
+        if (!sliderShown)
         {
             sliderShown = true;
             drivenItem = item;

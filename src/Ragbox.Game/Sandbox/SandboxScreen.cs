@@ -31,6 +31,7 @@ public static class SandboxScreen
         FolderBrowserBuilder.Build(root, topBar);
         Saves.SaveBarBuilder.Build(root);
         BuildHint(root);
+        SelectionOutline.Create();
         // Last, so the unlock panel covers everything else on the screen.
         Ads.SandboxAdsBuilder.Build(root, spawn.pages);
     }

@@ -38,17 +38,22 @@ public static class SpawnMenuBuilder
         var pages = Widgets.Rect(r.transform, "Pages", Vector2.Zero, Vector2.One, Widgets.Center, new Vector2(0, -60), new Vector2(-16, -136));
         var catalog = SpawnCatalog.Pages;
         var pageObjects = new List<GameObject>();
+        var tabFaces = new List<Image>();
         for (int i = 0; i < catalog.Count; i++)
         {
             var page = catalog[i];
             var pageGo = BuildPage(pages.transform, page);
             pageGo.SetActive(i == 0);
             pageObjects.Add(pageGo);
-            Widgets.IconButton(tabs.transform, "Tab " + page.name, page.icon(), page.name, Vector2.Zero, Tab, () =>
+            var tab = Widgets.IconButton(tabs.transform, "Tab " + page.name, page.icon(), page.name, Vector2.Zero, Tab, () =>
             {
                 foreach (var p in pageObjects) p.SetActive(p == pageGo);
             });
+            tabFaces.Add((Image)tab.targetGraphic!);
         }
+        var marks = tabs.gameObject.AddComponent<PageTabs>();
+        marks.pages = pageObjects.ToArray();
+        marks.tabs = tabFaces.ToArray();
 
         var activity = ActivityPanelBuilder.Build(r.transform, controller);
         activity.SetActive(false);

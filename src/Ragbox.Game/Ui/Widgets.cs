@@ -119,8 +119,9 @@ public static class Widgets
         fillImg.raycastTarget = false;
         var handleArea = Fill(r.transform, "Handle Area", 0);
         var handle = Rect(handleArea.transform, "Handle", Vector2.Zero, new Vector2(0, 1), Center, Vector2.Zero, new Vector2(14, 6));
-        var hImg = Panel(handle, Palette.UiText);
-        hImg.raycastTarget = false;
+        // The knob takes presses too: at either end half of it lies off the track, and a knob
+        // grabbed there must still drag (the press reaches the slider above it).
+        Panel(handle, Palette.UiText);
         var s = r.gameObject.AddComponent<Slider>();
         s.targetGraphic = track;
         s.fillRect = fill;

@@ -35,6 +35,9 @@ public static class PowerTemplates
         skill.stormSkill = Power<Storm>("Storm", StormForce, PaintStorm());
         skill.defaultIM = UiArt.Button;
         skill.selectIM = selected ??= Highlight(UiArt.Button);
+        // The chosen power's button stands out as the open page's tab does.
+        skill.selectColor = Palette.UiAccentLo;
+        skill.defaultColor = Palette.UiPanelHi;
         return skill;
     }
 

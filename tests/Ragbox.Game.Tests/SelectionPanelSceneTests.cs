@@ -1,0 +1,181 @@
+using System.Numerics;
+using Ragbox.Engine;
+
+namespace Ragbox.Game.Tests;
+
+/// <summary>
+/// The sandbox's selection and activity panel through the real scene and its input path: what
+/// the panel's buttons do to a whole character, what the panel and the menu show of their state.
+/// </summary>
+public class SelectionPanelSceneTests : IDisposable
+{
+    private readonly FakeInput input = new();
+    private readonly GameEngine engine;
+
+    public SelectionPanelSceneTests()
+    {
+        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
+        GameScenes.RegisterAll();
+        engine.LoadSceneNow(GameScene.Name);
+        engine.Step(40);
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        engine.ThrowGuardedExceptions();
+    }
+
+    private GameObject Place(Template t, Vector3 at, bool living)
+    {
+        var spawn = SpawnManager.instance!;
+        var parent = (living ? spawn.parentLiving : spawn.parentObj)!.transform;
+        return EngineObject.Instantiate(t, at, Quaternion.Identity, parent)!;
+    }
+
+    private void Select(GameObject picked)
+    {
+        var at = Camera.main!.WorldToScreenPoint(new Vector3(picked.GetComponent<Collider2D>()!.bounds.center, 0)).XY();
+        Click(at);
+        Click(at);
+        Assert.NotNull(ActiveItemController.Instance!.currentActiveItem);
+    }
+
+    private static Vector2 Rect(string name) => GameObject.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect().center;
+
+    private void Click(Vector2 at)
+    {
+        input.pointer = at;
+        engine.Step(1);
+        input.buttons[0] = true;
+        engine.Step(2);
+        input.buttons[0] = false;
+        engine.Step(2);
+    }
+
+    private void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        input.pointer = from;
+        engine.Step(1);
+        input.buttons[0] = true;
+        engine.Step(1);
+        for (int i = 1; i <= frames; i++)
+        {
+            input.pointer = Vector2.Lerp(from, to, i / (float)frames);
+            engine.Step(1);
+        }
+        input.buttons[0] = false;
+        engine.Step(1);
+    }
+
+    private static List<Rigidbody2D> Limbs(GameObject human) =>
+        human.GetComponentsInChildren<BodySegment>().Select(s => s.GetComponent<Rigidbody2D>()!).ToList();
+
+    [Fact]
+    public void Freeze_holds_every_limb_of_a_character_still_and_the_pointer_does_not_move_him()
+    {
+        var human = Place(HumanTemplates.CivilianRight, new Vector3(-2, 0, 0), true);
+        engine.Step(60);
+        Select(Skeleton.BodyOf(human)!);
+        // Thrown up as the button is pressed: he stops where he is, in the air.
+        foreach (var rb in Limbs(human)) rb.linearVelocity = new Vector2(1, 6);
+        engine.Step(5);
+        Click(Rect("Freeze"));
+        var before = Limbs(human).Select(rb => rb.position).ToList();
+        engine.Step(60);
+        var after = Limbs(human).Select(rb => rb.position).ToList();
+        for (int i = 0; i < before.Count; i++) Assert.True(Vector2.Distance(before[i], after[i]) < 0.01f, $"limb {i} moved");
+
+        var leg = human.GetComponentsInChildren<BodySegment>().First(s => s.name.Contains("Leg") || s.name.Contains("Thigh")).gameObject;
+        var legAt = leg.transform.position;
+        var screen = Camera.main!.WorldToScreenPoint(legAt).XY();
+        Drag(screen, screen + new Vector2(150, 80), 20);
+        engine.Step(10);
+        Assert.True(Vector3.Distance(legAt, leg.transform.position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_gravity_slider_changes_the_whole_characters_gravity_also_after_a_limb_is_let_go()
+    {
+        var human = Place(HumanTemplates.CivilianRight, new Vector3(-2, 0, 0), true);
+        engine.Step(60);
+        Select(Skeleton.BodyOf(human)!);
+        Click(Rect("Gravity"));
+        var slider = GameObject.Find("GravitySlider")!.GetComponent<Slider>()!;
+        slider.value = 0.5f;
+        engine.Step(2);
+        Assert.All(Limbs(human), rb => Assert.Equal(0.5f, rb.gravityScale));
+
+        var hand = human.GetComponentsInChildren<BodySegment>().First(s => s.GetComponent<BodyType>()!.bodyType == CharBodyType.hand).gameObject;
+        var screen = Camera.main!.WorldToScreenPoint(hand.transform.position).XY();
+        Drag(screen, screen + new Vector2(30, 30), 20);
+        Assert.Equal(0.5f, hand.GetComponent<Rigidbody2D>()!.gravityScale);
+    }
+
+    [Fact]
+    public void The_gravity_knob_drags_up_from_0()
+    {
+        var crate = Place(PropTemplates.Crate, new Vector3(-2, 0.6f, 0), false);
+        engine.Step(30);
+        Select(crate);
+        Click(Rect("Gravity"));
+        var slider = GameObject.Find("GravitySlider")!.GetComponent<Slider>()!;
+        slider.value = 0;
+        engine.Step(2);
+        // Grab the knob by its outer half, which lies off the track at 0.
+        var track = slider.GetComponent<RectTransform>()!.GetScreenRect();
+        var knob = new Vector2(track.xMin - 4, track.center.Y);
+        Drag(knob, knob + new Vector2(track.width / 2 + 4, 0), 10);
+        Assert.InRange(slider.value, 0.8f, 1.2f);
+        Assert.Equal(slider.value, crate.GetComponent<Rigidbody2D>()!.gravityScale, 3);
+    }
+
+    [Fact]
+    public void Auto_fire_shows_that_it_is_on_and_a_second_press_stops_it()
+    {
+        var pistol = Place(GunTemplates.Pistol, new Vector3(-2, 0.4f, 0), false);
+        engine.Step(30);
+        Select(pistol);
+        var button = GameObject.Find("Auto fire")!;
+        var look = button.GetComponent<Ragbox.Game.Sandbox.SwitchLook>()!;
+        Assert.False(look.ShownOn);
+        Click(Rect("Auto fire"));
+        Assert.True(ActiveItemController.Instance!.autoFire);
+        Assert.True(look.ShownOn);
+        Click(Rect("Auto fire"));
+        Assert.False(ActiveItemController.Instance!.autoFire);
+        Assert.False(look.ShownOn);
+    }
+
+    [Fact]
+    public void The_selected_thing_has_a_frame_round_it_that_goes_with_the_selection()
+    {
+        var outline = EngineObject.FindObjectOfType<Ragbox.Game.Sandbox.SelectionOutline>()!;
+        var crate = Place(PropTemplates.Crate, new Vector3(-2, 0.6f, 0), false);
+        engine.Step(30);
+        Assert.False(outline.Visible);
+        Select(crate);
+        Assert.True(outline.Visible);
+        var c = crate.transform.position;
+        Assert.True(outline.Min.X < c.X && outline.Max.X > c.X && outline.Min.Y < c.Y && outline.Max.Y > c.Y);
+        Click(Rect("Back"));
+        Assert.False(outline.Visible);
+    }
+
+    [Fact]
+    public void The_open_pages_tab_is_marked_also_when_the_panel_brings_back_the_first_page()
+    {
+        var tabs = EngineObject.FindObjectOfType<Ragbox.Game.Sandbox.PageTabs>()!;
+        engine.Step(1);
+        Assert.Equal(0, tabs.Marked);
+        Click(Rect("Tab Guns"));
+        Assert.Equal(2, tabs.Marked);
+        Assert.NotEqual(tabs.tabs[0].color, tabs.tabs[2].color);
+        var crate = Place(PropTemplates.Crate, new Vector3(-2, 0.6f, 0), false);
+        engine.Step(30);
+        Select(crate);
+        Assert.Equal(-1, tabs.Marked);
+        Click(Rect("Back"));
+        Assert.Equal(0, tabs.Marked);
+    }
+}
