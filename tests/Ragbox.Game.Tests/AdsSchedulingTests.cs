@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ragbox.Engine;
 using Ragbox.Game.Ads;
 
@@ -62,6 +63,34 @@ public class AdsSchedulingTests : IDisposable
         }
         Assert.Equal(4, f.Count("Interstitial ad full screen content closed."));
         Assert.Equal(0, f.Count("Intersititial ad not ready!!"));
+    }
+
+    [Fact]
+    public void The_ads_allocate_nothing_a_frame_while_counting_down_with_a_banner_a_padlock_and_an_ad_on_screen()
+    {
+        // Only a label's new text is laid out again (once a second); frames between allocate nothing.
+        var s = Sandbox(60);
+        var holder = Ragbox.Game.Ui.Widgets.Rect(Ragbox.Game.Ui.Widgets.Canvas().transform, "Flamer", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(78, 96));
+        var button = Ragbox.Game.Ui.Widgets.TopStrip(holder.transform, "Button", 0, 78);
+        var locked = LockOverlayBuilder.Build(holder, button, "Flamer", new GameObject("Panel"));
+        f.ads.LoadBannerAd();
+        f.Seconds(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.engine.Step(60, 0.1f);
+        long counting = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("??", s.timeText!.text);
+        Assert.True(f.screen.banner.activeSelf);
+
+        f.LoadRewarded();
+        AdsScript.ShowRewarded(_ => { });
+        f.engine.Step(3);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.engine.Step(8, 0.1f);
+        long showing = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(f.screen.showing);
+        Assert.False(locked.IsDestroyed);
+        Assert.Equal(0, counting);
+        Assert.Equal(0, showing);
     }
 
     [Fact]

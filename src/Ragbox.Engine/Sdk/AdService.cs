@@ -73,15 +73,20 @@ public sealed class AdService : IEngineService
         lock (gate)
         {
             if (queue.Count == 0) return;
+            // Due entries move out, the rest close up in order; no closure, so an idle frame allocates nothing.
+            int kept = 0;
             for (int i = 0; i < queue.Count; i++)
+            {
                 if (queue[i].due <= now + 1e-9) due.Add(queue[i]);
+                else queue[kept++] = queue[i];
+            }
             if (due.Count == 0) return;
-            queue.RemoveAll(e => e.due <= now + 1e-9);
+            queue.RemoveRange(kept, queue.Count - kept);
         }
         // Handlers may post more; those wait for the next frame.
-        foreach (var (_, action) in due)
+        for (int i = 0; i < due.Count; i++)
         {
-            try { action(); }
+            try { due[i].action(); }
             catch (Exception e) { Log.Exception(e, "Ad SDK callback"); }
         }
         due.Clear();
