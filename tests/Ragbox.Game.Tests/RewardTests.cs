@@ -72,6 +72,7 @@ public class RewardTests : IDisposable
         panel.AdsBtn!.onClick.Invoke();
         Assert.Equal(1, f.Count("Rewarded ad not ready"));
         Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal(PanelAds.NotReadyText, panel.hint!.text);
 
         f.LoadRewarded();
         panel.AdsBtn!.onClick.Invoke();

@@ -16,6 +16,13 @@ public sealed class PanelAds : Behaviour
     public Button? AdsBtn;
     /// <summary>Close the panel.</summary>
     public Button? hideAds;
+    /// <summary>The line under the question; it says so when no ad is ready yet.</summary>
+    public Text? hint;
+
+    /// <summary>What <see cref="hint"/> says normally.</summary>
+    public const string HintText = "Watch one ad to the end and it is yours for good.";
+    /// <summary>What it says when the watch button finds no ad ready.</summary>
+    public const string NotReadyText = "No ad is ready yet. Try again in a moment.";
 
     /// <inheritdoc/>
     public override void Start()
@@ -29,6 +36,7 @@ public sealed class PanelAds : Behaviour
     {
         itemName = name ?? "";
         if (textBox is not null) textBox.text = itemName + " is locked, unlock?";
+        if (hint is not null) hint.text = HintText;
     }
 
     /// <summary>Shows the rewarded ad; its reward unlocks the item.</summary>
@@ -37,6 +45,7 @@ public sealed class PanelAds : Behaviour
         if (!AdsScript.RewardedReady || itemName == "")
         {
             Log.Info("Rewarded ad not ready");
+            if (hint is not null) hint.text = NotReadyText;
             return;
         }
         // The item is captured now: the panel may be reopened for another item before the reward arrives.

@@ -25,7 +25,7 @@ public static class PanelAdsBuilder
         var q = Widgets.Rect(r.transform, "Question", c, c, c, new Vector2(0, 0), new Vector2(400, 40));
         panel.textBox = Widgets.Label(q, " is locked, unlock?", 22, TextAnchor.MiddleCenter);
         var hint = Widgets.Rect(r.transform, "Hint", c, c, c, new Vector2(0, -30), new Vector2(400, 22));
-        Widgets.Label(hint, "Watch one ad to the end and it is yours for good.", 14, TextAnchor.MiddleCenter, Palette.UiIconLo);
+        panel.hint = Widgets.Label(hint, PanelAds.HintText, 14, TextAnchor.MiddleCenter, Palette.UiIconLo);
         panel.AdsBtn = TextButton(r.transform, "WatchAd", "Watch ad", new Vector2(-90, -80), Palette.UiGreen);
         panel.hideAds = TextButton(r.transform, "Close", "Close", new Vector2(90, -80), Palette.UiPanelHi);
         veil.gameObject.SetActive(false);
