@@ -29,7 +29,7 @@ internal sealed class Range : IDisposable
         engine.Step(1);
     }
 
-    public T Gun<T>(float fireRate = 4, bool firePoint = true, Vector3? at = null) where T : Gun, new()
+    public T Gun<T>(float fireRate = 4, bool firePoint = true, Vector3? at = null, bool started = true) where T : Gun, new()
     {
         var go = new GameObject("Gun");
         go.transform.SetParent(holder.transform, false);
@@ -47,7 +47,7 @@ internal sealed class Range : IDisposable
         }
         g._projectile = bullet;
         if (g is NormalGun n) n._muzzleFlash = flash;
-        engine.Step(1);
+        if (started) engine.Step(1);
         return g;
     }
 
@@ -88,6 +88,18 @@ public class GunTests
         var x0 = b.transform.position.X;
         r.engine.Step(6);
         Assert.True(b.transform.position.X < x0);
+    }
+
+    [Fact]
+    public void A_gun_fired_in_the_frame_it_was_made_shoots_like_any_other()
+    {
+        using var r = new Range();
+        var fresh = r.Gun<NormalGun>(started: false);
+        fresh.Active();
+        Assert.False(fresh.canShoot);
+        Assert.Equal(1, r.ActiveBullets);
+        Assert.Equal("Left team", r.pool.pooledGobjects.First(o => o.activeSelf && o.name == "TestBullet(Clone)").tag);
+        r.engine.Step(2);
     }
 
     [Fact]

@@ -58,9 +58,17 @@ public class Gun : DragItem
         }
     }
 
+    private bool ready;
+
     /// <inheritdoc/>
-    public override void Start()
+    public override void Start() => Ready();
+
+    // A fight fires every gun on the field each frame, so a gun dropped there can be fired in the
+    // frame it was made, before its Start: it gets ready then.
+    private void Ready()
     {
+        if (ready) return;
+        ready = true;
         if (weaponData is null) Log.Error($"Gun '{name}' has no WeaponData: it fires once a second and does no damage");
         var data = Data;
         if (!(data.fireRate > 0))
@@ -135,6 +143,7 @@ public class Gun : DragItem
     /// <summary>The base shot: the sound, only when the gun is ready.</summary>
     public virtual void Shoot()
     {
+        Ready();
         if (canShoot && shootAudio is not null && shootAudio.clip is not null) shootAudio.PlayOneShot(shootAudio.clip);
     }
 
