@@ -85,7 +85,6 @@ public class MonkeyTests : IDisposable
         AssertClean();
         Assert.Equal(0, Spawned());
         int endObjects = CountObjects();
-        // Seen with these seeds: about 70 drags out of the 35 spawn buttons, a peak of 10 to 40 things, a trip home and back.
         Assert.True(endObjects <= startObjects + 400,
             $"{endObjects} objects after the storm and a clear, {startObjects} at the start (peak {peakSpawned} spawned, {sceneReloads} reloads)");
     }
