@@ -86,6 +86,14 @@ public sealed class AppOptions
         return false;
     }
 
+    // A settings file reached through a link is kept where the link leads, so that folder must exist.
+    private static string LinkTarget(string v)
+    {
+        var full = Path.GetFullPath(v);
+        try { return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full; }
+        catch (Exception) { return full; }
+    }
+
     /// <summary>The options, built once. Every value is checked by its own parser so a message says what the option needs.</summary>
     private static class Line
     {
@@ -94,7 +102,7 @@ public sealed class AppOptions
             "settings file to use instead of the one in the user's config folder",
             "--settings needs a file path",
             v => !ValidPath(v) ? (null, $"--settings: '{v}' is not a usable file path")
-                : !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(v))) ? (null, $"--settings: the folder of '{v}' does not exist (only the default settings folder is made)")
+                : !Directory.Exists(Path.GetDirectoryName(LinkTarget(v))) ? (null, $"--settings: the folder of '{v}' does not exist (only the default settings folder is made)")
                 : (v, null));
         public static readonly Option<(int, int)?> size = Valued<(int, int)?>("--size", "WxH",
             "window (or headless surface) size in pixels, default 1280x720",

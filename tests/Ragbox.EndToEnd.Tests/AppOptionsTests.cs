@@ -28,6 +28,22 @@ public class AppOptionsTests
     }
 
     [Fact]
+    public void A_settings_link_needs_the_folder_it_leads_to()
+    {
+        var dir = Directory.CreateTempSubdirectory("ragbox-link-").FullName;
+        try
+        {
+            var link = Path.Combine(dir, "s.json");
+            File.CreateSymbolicLink(link, Path.Combine(dir, "gone", "s.json"));
+            Assert.False(AppOptions.TryParse(["--settings", link], out _, out var error));
+            Assert.Contains("does not exist", error);
+            Directory.CreateDirectory(Path.Combine(dir, "gone"));
+            Assert.True(AppOptions.TryParse(["--settings", link], out _, out error), error);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Frame_time_is_measured_only_for_a_plain_window_run()
     {
         Assert.True(AppOptions.TryParse([], out var o, out _));

@@ -32,6 +32,35 @@ public class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void Every_folder_listing_starts_at_its_top_with_the_back_entry_in_view()
+    {
+        var root = Directory.CreateTempSubdirectory("ragbox-browse-").FullName;
+        try
+        {
+            for (int i = 0; i < 30; i++) Directory.CreateDirectory(Path.Combine(root, $"F{i:00}"));
+            for (int i = 0; i < 30; i++) Directory.CreateDirectory(Path.Combine(root, "F29", $"G{i:00}"));
+            var browser = EngineObject.FindObjectOfType<ShowFolders>(true)!;
+            browser.folderPath = root;
+            Click(GameObject.Find("Folders")!.GetComponent<RectTransform>()!.GetScreenRect().center);
+            var scroll = browser.contentTransform!.GetComponentInParent<ScrollRect>()!;
+            var view = scroll.viewport.GetScreenRect();
+            input.pointer = view.center;
+            input.scroll = -40;
+            engine.Step(2);
+            Assert.True(scroll.verticalNormalizedPosition < 0.05f, $"not scrolled down: {scroll.verticalNormalizedPosition}");
+
+            var last = browser.contentTransform.Children.Last(c => c.GetComponentInChildren<Text>()?.text == "F29");
+            Click(last.GetComponent<RectTransform>()!.GetScreenRect().center);
+            Assert.Equal(Path.Combine(root, "F29"), browser.CurrentPath);
+            engine.Step(2);
+            Assert.True(scroll.verticalNormalizedPosition > 0.95f, $"the listing kept the scroll: {scroll.verticalNormalizedPosition}");
+            var back = browser.BackEntry!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(view.Contains(back.center), $"the back entry at {back.center} is outside the list {view.min}..{view.max}");
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public void The_scene_shared_objects_belong_to_their_scene_and_engine()
     {
         Assert.NotNull(SpawnManager.instance);

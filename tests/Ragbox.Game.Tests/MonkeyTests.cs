@@ -8,7 +8,8 @@ namespace Ragbox.Game.Tests;
 /// button of every page, presses on whatever button is on screen, grabs, throws and double
 /// clicks on things, keys, the wheel, right drags. Nothing may throw or log an error, and the
 /// number of objects stays bounded: after "All" and half a minute the world is back to about
-/// where it started.
+/// where it started. To look for more, name other runs in MONKEY_EXPLORE, as
+/// "Game:101:6000,Custom Battle:5:4000" (scene, seed, frames).
 /// </summary>
 public class MonkeyTests : IDisposable
 {
@@ -69,7 +70,7 @@ public class MonkeyTests : IDisposable
             ReloadIfLeft();
             peakSpawned = Math.Max(peakSpawned, Spawned());
             Assert.InRange(Spawned(), 0, 200);
-            Assert.InRange(CountObjects(), 0, startObjects + 20000);
+            Assert.InRange(CountObjects(), 0, startObjects + 8000);
         }
 
         // Everything cleared, a blood pool's half minute gone by: the world is as it began, give
@@ -85,7 +86,7 @@ public class MonkeyTests : IDisposable
         AssertClean();
         Assert.Equal(0, Spawned());
         int endObjects = CountObjects();
-        Assert.True(endObjects <= startObjects + 400,
+        Assert.True(endObjects <= startObjects + 200,
             $"{endObjects} objects after the storm and a clear, {startObjects} at the start (peak {peakSpawned} spawned, {sceneReloads} reloads)");
     }
 
@@ -99,6 +100,15 @@ public class MonkeyTests : IDisposable
         var buttons = menu.GetComponentsInChildren<SpawnButton>(true);
         if (buttons.Length == 0) { Idle(1); return; }
         var button = buttons[spawnTurn++ % buttons.Length];
+        // The menu slid away by its handle comes back the same way, after its one-second slide.
+        var menuRect = menu.GetComponent<RectTransform>()!.GetScreenRect();
+        if (menuRect.xMax < 100 && GameObject.Find("MenuToggle") is { } toggle)
+        {
+            Click(Center(toggle));
+            Idle(65);
+        }
+        // With a thing's panel over the pages a player mostly goes back first.
+        if (menu.GetComponentInChildren<ActivityUIController>() is not null && r.Next(3) > 0) Tap(KeyCode.Escape);
         var page = Page(button.transform);
         if (page is not null && !page.gameObject.activeSelf)
         {
@@ -125,6 +135,8 @@ public class MonkeyTests : IDisposable
     {
         var all = EngineObject.FindObjectsOfType<Selectable>();
         all.RemoveAll(s => !s.gameObject.activeInHierarchy || s.GetComponent<RectTransform>() is null);
+        // The clear buttons less often than the rest, so the field fills up now and then.
+        if (r.Next(4) > 0) all.RemoveAll(s => s.gameObject.name.StartsWith("Clear", StringComparison.Ordinal));
         if (all.Count == 0) { Idle(1); return; }
         var pick = all[r.Next(all.Count)];
         var rect = pick.GetComponent<RectTransform>()!.GetScreenRect();
@@ -159,6 +171,14 @@ public class MonkeyTests : IDisposable
         var k = Keys[r.Next(Keys.Length)];
         input.keys.Add(k);
         Idle(r.Next(1, k == KeyCode.Space ? 60 : 3));
+        input.keys.Remove(k);
+        Idle(1);
+    }
+
+    private void Tap(KeyCode k)
+    {
+        input.keys.Add(k);
+        Idle(1);
         input.keys.Remove(k);
         Idle(1);
     }
@@ -215,7 +235,7 @@ public class MonkeyTests : IDisposable
         {
             input.pointer = Vector2.Lerp(from, to, i / (float)steps);
             // Now and then a key goes down while the pointer is busy: Delete on what is held, Escape, fire.
-            if (r.Next(12) == 0) input.keys.Add(Keys[r.Next(Keys.Length)]);
+            if (r.Next(40) == 0) input.keys.Add(Keys[r.Next(Keys.Length)]);
             Idle(1);
             input.keys.Clear();
         }
