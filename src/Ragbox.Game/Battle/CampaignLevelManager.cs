@@ -71,7 +71,7 @@ public sealed class CampaignLevelManager : Behaviour
     /// <summary>Whether a level is unlocked (false outside 0–9).</summary>
     public bool IsUnlocked(int level) => level >= 0 && level < levelList.Count && levelList[level];
 
-    /// <summary>Reads the unlocked flags; without "Maps" (a first run) the configured flags stand. A damaged key keeps its configured flag, with a log line.</summary>
+    /// <summary>Reads the unlocked flags; without "Maps" (a first run) the configured flags stand. A damaged key keeps its configured flag, with a log line; level 0 is always open.</summary>
     public void Load()
     {
         if (!PlayerPrefs.HasKey(MapsKey)) return;
@@ -85,6 +85,8 @@ public sealed class CampaignLevelManager : Behaviour
             if (v is 0 or 1) { levelList[n] = v == 1; continue; }
             Log.Warning($"Campaign progress: '{key}' holds {(v == int.MinValue ? "something that is not a number" : v.ToString())}, not 0 or 1; level {n} stays {(levelList[n] ? "unlocked" : "locked")}");
         }
+        // The first level is where the campaign starts: a store that lost its key must not lock the whole campaign.
+        levelList[0] = true;
     }
 
     /// <summary>Stores the unlocked flags ("Maps", then "Map 0".."Map 9" as 1 or 0).</summary>
