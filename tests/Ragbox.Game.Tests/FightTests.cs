@@ -346,11 +346,22 @@ public class FightTests
         a.Seconds(1);
         if (weapon != "") a.Arm(fighter, MeleeTemplates.All.First(m => m.label == weapon).template);
         var living = Arena.Brain(fighter).GetComponent<ActiveLiving>()!;
+        var pose = fighter.GetComponentInChildren<HumanPose>()!;
         Assert.True(living.FightsHandToHand());
         living.Sit();
-        a.Seconds(5);
         var victim = Arena.Brain(enemy);
-        Assert.True(victim.CurrentHealth < 100, $"the {(weapon == "" ? "fist" : weapon)} never hurt him");
+        // The blows land in his swings (cuts, not a blade walked into him), again and again.
+        int cuts = 0;
+        string blows = ""; // when each blow landed, for the message
+        float health = victim.CurrentHealth;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            a.engine.Step(1);
+            if (victim.CurrentHealth < health && MathF.Abs(pose.swing) > 1) cuts++;
+            if (victim.CurrentHealth < health) blows += $" {i / 60f:F2} s (arm {pose.swing:F0}°, foe {living.OpponentDistance:F2} away)";
+            health = victim.CurrentHealth;
+        }
+        Assert.True(cuts >= (weapon == "" ? 1 : 2), $"the {(weapon == "" ? "fist" : weapon)} hurt him in {cuts} swings; blows at{blows}");
         Assert.Equal(100, Arena.Brain(fighter).CurrentHealth);
 
         living.CleanAnim(); // the panel's Stop

@@ -33,8 +33,10 @@ public class ActiveLiving : ActiveItem, IActiveLiving
     public const float SightRange = 30f;
     /// <summary>Seconds a gunman keeps firing after his target is gone (or from the order, with none in sight).</summary>
     public const float TargetMemory = 1.5f;
-    /// <summary>How close (from his chest) an opponent must be for a blade's swing, and for a fist's.</summary>
-    public const float BladeReach = 1.5f, FistReach = 0.95f;
+    /// <summary>How close (from his chest) an opponent must be for a fist's swing.</summary>
+    public const float FistReach = 0.95f;
+    /// <summary>A blade's swing reaches this far from his chest, and this much further for each unit of the blade's length beyond the grip.</summary>
+    public const float ArmReach = 0.45f, BladeReachPerLength = 0.9f;
     /// <summary>The front arm's angle, degrees forward from hanging, that holds a blade ready.</summary>
     public const float GuardAngle = 30f;
 
@@ -92,16 +94,32 @@ public class ActiveLiving : ActiveItem, IActiveLiving
             return;
         }
         if (held is not null && !blade) { held.Active(); return; }
-        // Hand to hand he steps up to a foe he sees and swings once he is in reach.
-        float reach = blade ? BladeReach : FistReach;
-        Close(opponentAt <= ReadyRange && opponentAt > reach * StepInto);
+        // Hand to hand he steps up to a foe he sees and swings once he is in reach; he stands
+        // while he swings, so the blow lands where he aimed it and he does not walk into the foe.
+        float reach = blade ? ReachOf(held!) : FistReach;
+        Close(!isSlashing && opponentAt <= ReadyRange && opponentAt > reach * StepInto);
         if (opponentAt > reach) return;
         if (!blade) Weapons.Punch.EnsureFist(transform);
         Slash();
     }
 
     /// <summary>Part of his reach he closes to before he stops stepping in.</summary>
-    public const float StepInto = 0.6f;
+    public const float StepInto = 0.75f;
+
+    private ActiveItem? measured;
+    private float measuredReach;
+
+    /// <summary>How far from his chest the swing of <paramref name="blade"/> reaches: his arm and most of the blade's length.</summary>
+    public float ReachOf(ActiveItem blade)
+    {
+        if (blade == measured) return measuredReach;
+        measured = blade;
+        // The blade's length beyond the grip (its picture's pivot), along the picture.
+        var view = blade.GetComponent<SpriteRenderer>();
+        float length = view?.sprite is { } s ? (s.rect.width - s.pivotPixels.X) / s.pixelsPerUnit * MathF.Abs(blade.transform.lossyScale.Y) : 1f;
+        measuredReach = ArmReach + BladeReachPerLength * length;
+        return measuredReach;
+    }
     private bool closing;
 
     // Walks while closing in on a foe; stops where he started it only (the Walk button's walk is not his to stop).

@@ -24,6 +24,10 @@ public sealed class HumanPose : Behaviour
     public float swing;
     /// <summary>Angle of the front arm that holds a blade ready, degrees from hanging; 0 lets it hang.</summary>
     public float guard;
+    /// <summary>0 to 1, written by the swing state: how far a held blade is turned in the hand from its grip to lie along the arm, edge first.</summary>
+    public float cut;
+
+
 
     private HeadRagdoll? brain;
     private Balance? legF, legB, shinF, shinB;
@@ -138,6 +142,56 @@ public sealed class HumanPose : Behaviour
             Turn(foreF, a, dt);
             Turn(handF, a, dt);
         }
+        TurnBlade();
+    }
+
+    // The held blade's grip, as the hand took it, while a swing turns it.
+    private Transform? turned;
+    private System.Numerics.Quaternion grip;
+    private float cutTurn;
+
+    // A blade held up in front would swing flat, poking behind him on the way up and pushing
+    // rather than cutting on the way down. For the swing it turns in the hand (a wrist turn, made
+    // on the weapon, which rides the hand outside the simulation) and the blade's own body follows.
+    private void TurnBlade()
+    {
+        if (cut <= 0.01f)
+        {
+            if (turned is not null)
+            {
+                if (turned && turned.parent == handF?.transform) turned.localRotation = grip;
+                turned = null;
+            }
+            return;
+        }
+        if (turned is null)
+        {
+            var held = HeldBlade(out var equip);
+            if (held is null) return;
+            turned = held;
+            grip = held.localRotation;
+            // From its grip to the arm's line (a quarter turn clockwise of the hand's x axis, as a gun lies).
+            cutTurn = equip!.rotateEquip.Z + 90f;
+        }
+        if (!turned || turned.parent != handF?.transform) { turned = null; return; }
+        turned.localRotation = grip;
+        var turn = MathUtil.FromEuler(0, 0, -facing * cutTurn * MathUtil.Clamp01(cut));
+        turned.rotation = turn * turned.rotation;
+    }
+
+    private Transform? HeldBlade(out Weapons.EquipWeapon? equip)
+    {
+        equip = null;
+        if (handF is null) return null;
+        var hand = handF.transform;
+        for (int i = 0; i < hand.childCount; i++)
+        {
+            var child = hand.GetChild(i);
+            equip = child.GetComponentInChildren<Weapons.EquipWeapon>();
+            if (child.GetComponentInChildren<Weapons.Sword>() is not null && equip is { equiped: true }) return child;
+        }
+        equip = null;
+        return null;
     }
 
     private static void SetTarget(Balance? b, float deg)

@@ -10,11 +10,11 @@ namespace Ragbox.Game.Content;
 public static class MeleeTemplates
 {
     /// <summary>The sword's numbers.</summary>
-    public static readonly WeaponData SwordData = new() { weapName = "Sword", damage = 25, knockbackPower = 150, reliability = 1 };
+    public static readonly WeaponData SwordData = new() { weapName = "Sword", damage = 25, knockbackPower = 30, reliability = 1 };
     /// <summary>The axe's numbers: slower to swing, heavier blows.</summary>
-    public static readonly WeaponData AxeData = new() { weapName = "Axe", damage = 40, knockbackPower = 220, reliability = 1 };
+    public static readonly WeaponData AxeData = new() { weapName = "Axe", damage = 40, knockbackPower = 45, reliability = 1 };
     /// <summary>The spear's numbers: less harm, the longest shove.</summary>
-    public static readonly WeaponData SpearData = new() { weapName = "Spear", damage = 18, knockbackPower = 280, reliability = 1 };
+    public static readonly WeaponData SpearData = new() { weapName = "Spear", damage = 18, knockbackPower = 45, reliability = 1 };
 
     public static readonly Template Sword = Blade("Sword", "melee/sword", SwordData, 0.8f, new Vector3(0, 0, 45));
     public static readonly Template Axe = Blade("Axe", "melee/axe", AxeData, 1.2f, new Vector3(0, 0, 60));
