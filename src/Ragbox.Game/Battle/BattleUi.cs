@@ -152,6 +152,25 @@ public static class BattleUi
         return page.gameObject.activeInHierarchy;
     }
 
+    /// <summary>
+    /// Escape and the home button of a battle: Escape closes the settings panel, the selection's
+    /// panel or the tutorial first, then asks to go home; <paramref name="home"/> is what the game
+    /// bar's home button does, behind the same loading screen.
+    /// </summary>
+    public static Menus.HomeKeys HomeKeys(Func<bool> settingsOpen, Action closeSettings, PagedTutorial? tutorial, out Action home)
+    {
+        var keys = Menus.GameHome.Keys(
+            new Menus.BackStep(settingsOpen, closeSettings),
+            new Menus.BackStep(
+                () => ActiveItemController.Instance is { } c && c && c.currentActiveItem is { } item && !(item is EngineObject o && !o),
+                () => { if (ActiveItemController.Instance is { } c && c) c.DisableCurrentItem(); }),
+            new Menus.BackStep(
+                () => tutorial is not null && tutorial && tutorial.gameObject.activeInHierarchy,
+                () => { if (tutorial is not null && tutorial) tutorial.Donetutorial(); }));
+        home = keys.GoHome;
+        return keys;
+    }
+
     /// <summary>A descendant by name, active or not.</summary>
     public static Transform? FindDeep(Transform t, string name)
     {

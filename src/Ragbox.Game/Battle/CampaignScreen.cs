@@ -75,12 +75,13 @@ public static class CampaignScreen
         refs.ui.alertScreen = alert.gameObject;
 
         var settings = BattleUi.SettingsPanel(root, gm.SetSettings);
+        Action home = () => { };
         var bar = BattleUi.GameBar(root,
             ("Pause", "pause", "Pause", gm.Pause),
             ("Settings", "settings", "Settings", gm.SetSettings),
             ("Mirror", "flip", "Mirror", gm.SetReverse),
             ("Camera", "pan", "Camera", () => gm.MoveCam(true)),
-            ("Home", "home", "Home", () => gm.HomeBack(CampaignUI.HomeScene())));
+            ("Home", "home", "Home", () => home()));
         var barAnim = bar.gameObject.AddComponent<Animator>();
         barAnim.updateMode = AnimatorUpdateMode.UnscaledTime;
         barAnim.runtimeAnimatorController = BattleUi.Slide("Game bar", "SettingsUp", 0, 90);
@@ -88,7 +89,8 @@ public static class CampaignScreen
         gm.Settingspanel = settings;
 
         BuildResults(root, refs.ui, level);
-        BattleUi.Tutorial<CampaignTutorial>(root, "How to fight", TutorialPages);
+        var tutorial = BattleUi.Tutorial<CampaignTutorial>(root, "How to fight", TutorialPages);
+        BattleUi.HomeKeys(() => gm.IsSettingsOpen, gm.SetSettings, tutorial, out home);
         Ads.CampaignAdsBuilder.Build(root, spawn.pages, goldBox, goldLabel, refs.ui.completeScreen);
     }
 

@@ -44,18 +44,20 @@ public static class CustomBattleScreen
         play.Configure(manager.leftTeam, manager.rightTeam, fight, fight.GetComponentInChildren<Text>());
 
         var settings = BattleUi.SettingsPanel(root, manager.SetSettings);
+        Action home = () => { };
         var bar = BattleUi.GameBar(root,
             ("Pause", "pause", "Pause", manager.Pause),
             ("Settings", "settings", "Settings", manager.SetSettings),
             ("Mirror", "flip", "Mirror", manager.SetReverse),
-            ("Home", "home", "Home", () => { Time.timeScale = 1; SceneManager.LoadScene(CampaignUI.HomeScene()); }));
+            ("Home", "home", "Home", () => home()));
         var barAnim = bar.gameObject.AddComponent<Animator>();
         barAnim.updateMode = AnimatorUpdateMode.UnscaledTime;
         barAnim.runtimeAnimatorController = BattleUi.Slide("Game bar", "SettingsUp", 0, 90);
         manager.Pausepanel = barAnim;
         manager.Settingspanel = settings;
 
-        BattleUi.Tutorial<CustomBattleTutorial>(root, "Custom battle", TutorialPages);
+        var tutorial = BattleUi.Tutorial<CustomBattleTutorial>(root, "Custom battle", TutorialPages);
+        BattleUi.HomeKeys(() => manager.IsSettingsOpen, manager.SetSettings, tutorial, out home);
         Ads.LockedItemsBuilder.Build(root, spawn.pages);
     }
 }

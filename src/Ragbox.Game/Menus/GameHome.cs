@@ -17,7 +17,16 @@ public static class GameHome
     /// canvas units), the question and the loading screen on a canvas of their own above the
     /// screen's; <paramref name="steps"/> are the panels Escape closes first.
     /// </summary>
-    public static HomeKeys Build(Vector2 anchor, Vector2 pos, params BackStep[] steps)
+    public static HomeKeys Build(Vector2 anchor, Vector2 pos, params BackStep[] steps) => Make(anchor, pos, steps);
+
+    /// <summary>
+    /// The way home for a screen that has its own home button (the battles' game bar): Escape's
+    /// panels, the question and the loading screen; the screen's button calls
+    /// <see cref="HomeKeys.GoHome"/>.
+    /// </summary>
+    public static HomeKeys Keys(params BackStep[] steps) => Make(null, Vector2.Zero, steps);
+
+    private static HomeKeys Make(Vector2? anchor, Vector2 pos, BackStep[] steps)
     {
         DisplayPrefs.Ensure();
         var canvasGo = new GameObject("HomeCanvas") { layer = Layers.UI };
@@ -29,19 +38,20 @@ public static class GameHome
         var loader = canvasGo.AddComponent<LevelLoaderMode>();
         var click = MenuKit.ClickSound(root);
         void Go() => loader.loadScene(SceneFlow.MainMenu);
-        var home = Widgets.IconButton(root, "HomeBtn", UiArt.Icon("home"), "Menu", pos, 54, Go, anchor);
+        var home = anchor is { } a ? Widgets.IconButton(root, "HomeBtn", UiArt.Icon("home"), "Menu", pos, 54, Go, a) : null;
 
         var (overlay, box) = MenuKit.Modal(root, "HomeConfirm", new Vector2(520, 240), "Back to the main menu?");
         MenuKit.Body(box, "What is on the field now is not kept.", 70, 60);
         var stay = MenuKit.TextButton(box.transform, "Stay", "Stay", new Vector2(-120, 48), new Vector2(200, 56), () => overlay.SetActive(false), anchor: new Vector2(0.5f, 0));
         var leave = MenuKit.TextButton(box.transform, "MainMenu", "Main menu", new Vector2(120, 48), new Vector2(200, 56), Go, UiArt.Icon("home"), new Vector2(0.5f, 0));
-        foreach (var b in new[] { home, stay, leave }) b.onClick.AddListener(() => { if (click) click.Play(); });
+        foreach (var b in new[] { home, stay, leave }) b?.onClick.AddListener(() => { if (click) click.Play(); });
 
         loader.LoadBack = MenuKit.LoadingScreen(root);
         var keys = canvasGo.AddComponent<HomeKeys>();
         keys.steps = steps;
         keys.confirm = overlay;
         keys.loading = loader.LoadBack;
+        keys.goHome = Go;
         return keys;
     }
 }

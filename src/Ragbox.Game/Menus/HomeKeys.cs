@@ -14,6 +14,11 @@ public sealed class HomeKeys : Behaviour
     public GameObject? confirm;
     /// <summary>The loading screen, while the scene changes.</summary>
     public GameObject? loading;
+    /// <summary>Goes to the main menu behind the loading screen.</summary>
+    internal Action? goHome;
+
+    /// <summary>Goes to the main menu behind the loading screen (the screen's home button).</summary>
+    public void GoHome() => goHome?.Invoke();
 
     // What was open at the end of the last frame: the screen's own keys may already have closed
     // a panel on this Escape earlier in the frame, and that press must not also ask to go home.
