@@ -179,3 +179,55 @@ public class SelectionPanelSceneTests : IDisposable
         Assert.Equal(0, tabs.Marked);
     }
 }
+
+public class FlipResizeShotTests : IDisposable
+{
+    private readonly FakeInput input = new();
+    private readonly GameEngine engine;
+
+    public FlipResizeShotTests()
+    {
+        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
+        GameScenes.RegisterAll();
+        engine.LoadSceneNow(GameScene.Name);
+        engine.Step(40);
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        engine.ThrowGuardedExceptions();
+    }
+
+    [Theory]
+    [InlineData("FRRRFRF", true)]
+    [InlineData("RFRFRFRF", true)]
+    [InlineData("RRFFRRFF", true)]
+    [InlineData("RFRFRFRF", false)]
+    [InlineData("FRRRFRF", false)]
+    public void Flip_and_resize_in_any_order_never_make_a_gun_hit_itself(string presses, bool frozen)
+    {
+        var parent = SpawnManager.instance!.parentObj!.transform;
+        foreach (var t in new[] { GunTemplates.Pistol, GunTemplates.Rifle, GunTemplates.SniperRifle, GunTemplates.SubMachineGun })
+        {
+            var gun = EngineObject.Instantiate(t, new Vector3(-2, 4, 0), Quaternion.Identity, parent)!;
+            var item = gun.GetComponent<Gun>()!;
+            var c = ActiveItemController.Instance!;
+            engine.Step(2);
+            c.currentActiveItem = item;
+            c.lockItem = true;
+            if (frozen) c.Freeze();
+            foreach (var p in presses)
+            {
+                if (p == 'F') c.Flip();
+                else { c.Resize(); Ragbox.Game.Sandbox.ItemResize.Cycle(c); }
+                for (int i = 0; i < 3; i++) { engine.Step(1); c.Active(); engine.Step(1); c.Deactive(); }
+                engine.Step(30);
+            }
+            Assert.DoesNotContain(engine.logCapture.Lines, l => l.message.Contains($"hit '{gun.name}'"));
+            Assert.Contains(engine.logCapture.Lines, l => l.message.StartsWith($"Shot from '{gun.name}'"));
+            EngineObject.Destroy(gun);
+            engine.Step(1);
+        }
+    }
+}

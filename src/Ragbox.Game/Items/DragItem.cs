@@ -113,6 +113,17 @@ public class DragItem : ActiveItem
             if (rigidbody2D.gameObject == gameObject) rigidbody2D.velocity = ThrowVelocity(pointerVelocity);
         }
         isBeingDragged = false;
+        CountRelease();
+        SetCameraStart(true);
+        SandboxEdits.Current?.After(gameObject, "move");
+    }
+
+    /// <summary>
+    /// Counts a release towards a double click: the second within 0.3 s selects the item. A
+    /// machine's parts count their releases here too, so a double click on any part selects it.
+    /// </summary>
+    public void CountRelease()
+    {
         float now = Time.time;
         if (now - doubleClickStart < 0.3f)
         {
@@ -120,8 +131,6 @@ public class DragItem : ActiveItem
             doubleClickStart = -1;
         }
         else doubleClickStart = now;
-        SetCameraStart(true);
-        SandboxEdits.Current?.After(gameObject, "move");
     }
 
     private void TrackPointer(Vector2 at)

@@ -45,7 +45,7 @@ public class MachineGrain : Behaviour
         if (!isPlayer) return;
         // (A character's brain gives him his selectable part at its own start: looked up late.)
         if (frozen is null || !frozen) frozen = GetComponentInChildren<Items.ActiveItem>();
-        if (frozen is not null && frozen.IsFrozen) return;
+        if (frozen is not null && (frozen.IsFrozen || frozen is Items.DragItem { IsBeingDragged: true })) return;
         SetAll(RigidbodyType2D.Dynamic);
     }
 

@@ -81,11 +81,16 @@ public sealed class ActivityUIController : Behaviour
             Log.Info(go.name + (t ? "True" : "False"));
             go.SetActive(t);
         }
-        // Flipping and resizing change an item's scale, which a jointed body cannot follow: its
-        // hinges would bend the wrong way or come apart and it would collapse. Characters face
-        // the other way by being spawned from the other button.
-        Grey(thingsOnly, t);
+        // Flipping and resizing change an item's scale, which a jointed machine cannot follow:
+        // its hinges would bend the wrong way or come apart and it would collapse.
+        var c = ActiveItemController.Instance;
+        var current = c is not null && c ? c.currentActiveItem : null;
+        bool jointed = !t && current is Component comp && comp && Jointed(comp.gameObject);
+        Grey(thingsOnly, t || jointed);
     }
+
+    /// <summary>Whether a thing is a jointed machine (its parts hang on hinges), which neither flips nor resizes.</summary>
+    public static bool Jointed(GameObject go) => go.GetComponentInChildren<HingeJoint2D>() is not null;
 
     // A greyed button takes no presses and shows its picture and caption faded.
     private static void Grey(Button[] buttons, bool grey)

@@ -8,7 +8,7 @@ namespace Ragbox.Game.Sandbox;
 /// <summary>
 /// The sandbox's Resize button: each press steps the selected thing through a few sizes (its own,
 /// half again, double, half, and back), colliders and weight included. A thing keeps the way it
-/// faces. Characters are not resized: their joints would come apart.
+/// faces. Characters and machines are not resized: their joints would come apart.
 /// </summary>
 public sealed class ItemResize : Behaviour
 {
@@ -24,7 +24,7 @@ public sealed class ItemResize : Behaviour
         var item = controller ? controller!.currentActiveItem : null;
         if (item is null || (item is EngineObject o && !o)) return;
         var go = item.GetItemObject();
-        if (go.GetComponent<IActiveLiving>() is not null) return;
+        if (go.GetComponent<IActiveLiving>() is not null || ActivityUIController.Jointed(go)) return;
         var r = go.GetComponent<ItemResize>();
         if (r is null)
         {

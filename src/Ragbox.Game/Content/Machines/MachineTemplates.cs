@@ -8,8 +8,9 @@ using Ragbox.Game.Weapons;
 namespace Ragbox.Game.Content;
 
 /// <summary>
-/// The machines page: a crane arm that holds its pose by torque (its segments can be yanked off)
-/// and a two-legged walker creature that hangs frozen until it is placed.
+/// The machines page: a crane arm that holds its pose by torque (its segments can be pulled into
+/// a new pose, turned with the arrow keys while it is selected, and yanked off) and a two-legged
+/// walker creature that hangs frozen until it is placed; both are picked up by their body.
 /// </summary>
 public static class MachineTemplates
 {
@@ -55,11 +56,17 @@ public static class MachineTemplates
         // The hook hangs on a hinge of its own: a hard yank tears it off, sparks flying.
         var hook = ArmSegment(jib, "Hook", MachineArt.ArmNextJoint, -80f, 15, scale: 0.45f);
         Hinge(hook, Vector2.Zero, jib, -90, 90);
-        var part = hook.AddComponent<subMachine>();
-        part.Booldy = Sparks;
-        part.BloodEffect = ArtLibrary.Get("fx/wound");
-        part.GeneratedColor = new Color(0.15f, 0.15f, 0.18f, 1f);
+        // Every segment can be pulled (it bends its joint) and yanked off.
+        foreach (var segment in new[] { boom, jib, hook }) Pullable(segment);
     });
+
+    private static void Pullable(GameObject part)
+    {
+        var p = part.AddComponent<subMachine>();
+        p.Booldy = Sparks;
+        p.BloodEffect = ArtLibrary.Get("fx/wound");
+        p.GeneratedColor = new Color(0.15f, 0.15f, 0.18f, 1f);
+    }
 
     /// <summary>A two-legged mech; placed frozen, it comes to life once dropped.</summary>
     public static readonly Template Walker = new("Mech", root =>
@@ -72,6 +79,8 @@ public static class MachineTemplates
         rb.angularDamping = 2f;
         var col = GearKit.Box(root, baseArt);
         col.density = 2f;
+        // Picked up and selected by its body like any thing; a double click on a leg selects it too.
+        root.AddComponent<DragItem>();
         var ctrl = root.AddComponent<SubController>();
         ctrl.torqueMultiplier = 40;
         var w = baseArt.worldSize.X * 0.35f;
@@ -91,10 +100,7 @@ public static class MachineTemplates
             hinge.limits = new JointAngleLimits2D { min = -35, max = 35 };
             hinge.useMotor = true;
             hinge.motor = new JointMotor2D { motorSpeed = 0, maxMotorTorque = 60 };
-            var part = leg.AddComponent<subMachine>();
-            part.Booldy = Sparks;
-            part.BloodEffect = ArtLibrary.Get("fx/wound");
-            part.GeneratedColor = new Color(0.15f, 0.15f, 0.18f, 1f);
+            Pullable(leg);
         }
     });
 
