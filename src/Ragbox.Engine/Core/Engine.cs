@@ -70,6 +70,17 @@ public sealed class Engine : IDisposable
     public IAudioBackend audio = new NullAudioBackend();
     /// <summary>Where raw input comes from (a window, a script, a test).</summary>
     public IInputSource? inputSource;
+    /// <summary>When set, frames read input from it instead of <see cref="inputSource"/> (recorded frames being run again).</summary>
+    public IInputSource? inputReplay;
+    /// <summary>Raised every frame right after input is read, with what the source reported (a recorder keeps it).</summary>
+    public event Action<RawInput>? inputRead;
+    /// <summary>
+    /// Raised at the start of every frame, before the clock moves: outside any frame, so whole
+    /// frames may be run from it with <see cref="Tick"/> (a rewind runs recorded frames again
+    /// there). It is not raised again by the frames it runs.
+    /// </summary>
+    public event Action? beforeFrame;
+    private bool inBeforeFrame;
     /// <summary>The screen interface's pointer router, when a scene has one.</summary>
     public IPointerRouter? pointerRouter;
     /// <summary>The sprite renderers that are on now: what the world draw walks.</summary>
@@ -145,6 +156,13 @@ public sealed class Engine : IDisposable
     public void Tick(float realDelta)
     {
         current = this;
+        if (beforeFrame is not null && !inBeforeFrame)
+        {
+            inBeforeFrame = true;
+            try { beforeFrame(); }
+            catch (Exception e) { Log.Exception(e, "Before the frame"); }
+            finally { inBeforeFrame = false; current = this; }
+        }
         var c = clock;
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         stats.BeginFrame(realDelta);
@@ -156,7 +174,12 @@ public sealed class Engine : IDisposable
         c.time += dt;
 
         // 1. input, list changes, Start
-        input.BeginFrame(inputSource, screenHeight);
+        input.BeginFrame(inputReplay ?? inputSource, screenHeight);
+        if (inputRead is not null)
+        {
+            try { inputRead(input.raw); }
+            catch (Exception e) { Log.Exception(e, "Recording input"); }
+        }
         ApplyListChanges();
         RunStarts();
 

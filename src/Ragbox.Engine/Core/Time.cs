@@ -78,5 +78,6 @@ public sealed class Clock
     /// <summary>Frames begun since the engine was created: 1 during the first.</summary>
     public int frameCount;
     internal bool inFixed;
-    internal double fixedAccumulator;
+    /// <summary>Game time waiting for the next fixed step (a rewind puts it back with the rest of the clock).</summary>
+    public double fixedAccumulator;
 }

@@ -8,7 +8,7 @@ namespace Ragbox.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private readonly RawInput raw = new();
+    internal readonly RawInput raw = new();
     private readonly bool[] held = new bool[3], down = new bool[3], up = new bool[3], stretched = new bool[3];
     private readonly int[] queuedTaps = new int[3];
     private readonly HashSet<KeyCode> keysHeld = new(), keysDown = new(), keysUp = new(), prevKeys = new();

@@ -199,6 +199,34 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// The body's state as the simulation holds it, to the bit (position, angle in radians,
+    /// velocity, angular velocity in radians a second, 1 when awake): what a rewind keeps and puts
+    /// back, since the degree properties round. Seven values; false when there is no body.
+    /// </summary>
+    public bool ReadExact(Span<float> into)
+    {
+        if (body is null || into.Length < 7) return false;
+        into[0] = body.Position.X; into[1] = body.Position.Y; into[2] = body.Rotation;
+        into[3] = body.LinearVelocity.X; into[4] = body.LinearVelocity.Y; into[5] = body.AngularVelocity;
+        into[6] = body.Awake ? 1 : 0;
+        return true;
+    }
+
+    /// <summary>Puts back a state read by <see cref="ReadExact"/>; values that are not finite leave the body as it is.</summary>
+    public void WriteExact(ReadOnlySpan<float> from)
+    {
+        if (body is null || from.Length < 7) return;
+        for (int i = 0; i < 7; i++) if (!float.IsFinite(from[i])) return;
+        body.Position = new nkast.Aether.Physics2D.Common.Vector2(from[0], from[1]);
+        body.Rotation = from[2];
+        body.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(from[3], from[4]);
+        body.AngularVelocity = from[5];
+        body.Awake = from[6] != 0;
+        frozenPosition = new Vector2(from[0], from[1]);
+        world!.WritePose(this);
+    }
+
     /// <summary>Applies a force at the centre of mass (or an impulse, changing the velocity at once).</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {

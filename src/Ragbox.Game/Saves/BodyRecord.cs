@@ -21,4 +21,9 @@ public sealed class BodyRecord
     public bool? sim { get; set; }
     /// <summary>Frozen axes when any (the constraint flags: 1 x, 2 y, 4 rotation).</summary>
     public int? freeze { get; set; }
+    /// <summary>
+    /// The body's state to the bit, only in captures made for a rewind or a replay (position,
+    /// angle in radians, velocity, angular velocity in radians a second, 1 awake); a save leaves it out.
+    /// </summary>
+    public float[]? x { get; set; }
 }

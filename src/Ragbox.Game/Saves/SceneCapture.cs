@@ -16,6 +16,19 @@ namespace Ragbox.Game.Saves;
 /// </summary>
 public static class SceneCapture
 {
+    [ThreadStatic] private static bool exact;
+
+    /// <summary>
+    /// The whole scene unrounded, every body's state kept to the bit: what a rewind or a replay
+    /// starts again from, so the frames after it come out as they did.
+    /// </summary>
+    public static SceneDocument CaptureExact(string? map = null)
+    {
+        exact = true;
+        try { return Capture(map); }
+        finally { exact = false; }
+    }
+
     /// <summary>The whole scene: camera, time and every container's things.</summary>
     public static SceneDocument Capture(string? map = null)
     {
@@ -223,6 +236,11 @@ public static class SceneCapture
         if (rb.bodyType != RigidbodyType2D.Dynamic) b.type = rb.bodyType.ToString();
         if (!rb.simulated) b.sim = false;
         if (rb.constraints != RigidbodyConstraints2D.None) b.freeze = (int)rb.constraints;
+        if (exact)
+        {
+            var x = new float[7];
+            if (rb.ReadExact(x)) b.x = x;
+        }
         return b;
     }
 
@@ -257,11 +275,11 @@ public static class SceneCapture
         return null;
     }
 
-    internal static float R4(float v) => MathF.Round(v, 4);
-    internal static float R3(float v) => MathF.Round(v, 3);
+    internal static float R4(float v) => exact ? v : MathF.Round(v, 4);
+    internal static float R3(float v) => exact ? v : MathF.Round(v, 3);
     internal static float[] R2(Vector2 v) => [R4(v.X), R4(v.Y)];
     private static float[] R(Vector3 v) => [R4(v.X), R4(v.Y), R4(v.Z)];
-    private static float[] R(Quaternion q) => [MathF.Round(q.X, 6), MathF.Round(q.Y, 6), MathF.Round(q.Z, 6), MathF.Round(q.W, 6)];
+    private static float[] R(Quaternion q) => exact ? [q.X, q.Y, q.Z, q.W] : [MathF.Round(q.X, 6), MathF.Round(q.Y, 6), MathF.Round(q.Z, 6), MathF.Round(q.W, 6)];
 
     private static CameraRecord? CaptureCamera()
     {

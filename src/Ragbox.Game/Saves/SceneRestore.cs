@@ -186,6 +186,7 @@ public static class SceneRestore
         rb.rotation = Finite(b.r, 0);
         rb.linearVelocity = V2(b.v);
         rb.angularVelocity = Finite(b.w, 0);
+        if (b.x is { Length: 7 } x) rb.WriteExact(x);
     }
 
     // Marks are put back as recorded; the ones the tearing made on the way are taken off first.

@@ -1,0 +1,294 @@
+using Ragbox.Engine;
+using Ragbox.Game.Saves;
+using Ragbox.Game.Sandbox;
+
+namespace Ragbox.Game.Replays;
+
+/// <summary>
+/// Keeps the last half minute of a sandbox or a custom battle: every frame's input and a snapshot
+/// of the scene about every second. Rewinding pauses the game and shows any recorded moment: the
+/// nearest earlier snapshot is put back and the frames after it run again, unseen and unheard,
+/// before the frame is drawn. Going on from a moment forgets what was recorded after it. A replay
+/// file is a span like this one, played back the same way.
+/// </summary>
+public sealed class ReplayRecorder : Behaviour
+{
+    /// <summary>Game seconds kept behind the present.</summary>
+    public const double KeepSeconds = 30;
+    /// <summary>Game seconds between two snapshots.</summary>
+    public const double SnapshotSeconds = 1;
+    /// <summary>Frames between two snapshots at most, also while paused (dragging things moves them).</summary>
+    public const int SnapshotFrames = 600;
+
+    /// <summary>What is recorded (or the replay opened).</summary>
+    public ReplaySpan span { get; private set; } = new();
+    /// <summary>Paused on the timeline: rewinding or watching a replay.</summary>
+    public bool IsScrubbing { get; private set; }
+    /// <summary>A replay file is open (not the game's own recording).</summary>
+    public bool IsPlayback { get; private set; }
+    /// <summary>Playing the span on while scrubbing (a replay plays from its start).</summary>
+    public bool Playing;
+    /// <summary>Slow motion while playing.</summary>
+    public bool Slow;
+    /// <summary>The scene shown stands before this frame.</summary>
+    public long shownFrame { get; private set; }
+    /// <summary>Recorded frames running again right now (nothing may start a rewind then).</summary>
+    public bool Resimulating { get; private set; }
+    /// <summary>The timeline's screen, hidden while recorded frames run again so their clicks land where they landed.</summary>
+    public GameObject? screen;
+    /// <summary>The map name the snapshots carry.</summary>
+    public string? map;
+    /// <summary>Real milliseconds the last jump along the timeline took.</summary>
+    public double lastStepMs { get; private set; }
+    /// <summary>What a replay from another version of the game said, shown on the timeline.</summary>
+    public string? notice;
+
+    private Ragbox.Engine.Engine? engine;
+    private readonly ReplayInput replayInput = new();
+    private readonly NullRenderer silentRenderer = new();
+    private readonly NullAudioBackend silentAudio = new();
+    private long? target;
+    private int warmup = 2;
+    private bool holdingKey;
+    private double playClock;
+    private bool wasSlow, wasPause;
+
+    /// <summary>The recorder of the running scene, if it has one.</summary>
+    public static ReplayRecorder? Current => SceneManager.GetActiveScene().GetShared<ReplayRecorder>();
+
+    /// <inheritdoc/>
+    public override void Awake()
+    {
+        engine = Ragbox.Engine.Engine.Current;
+        if (engine is null) return;
+        engine.beforeFrame += BeforeFrame;
+        engine.inputRead += InputRead;
+        SceneManager.GetActiveScene().SetShared(this);
+    }
+
+    /// <inheritdoc/>
+    public override void OnDestroy()
+    {
+        if (engine is null) return;
+        engine.beforeFrame -= BeforeFrame;
+        engine.inputRead -= InputRead;
+        if (engine.inputReplay == replayInput) engine.inputReplay = null;
+        if (SceneManager.GetActiveScene().GetShared<ReplayRecorder>() == this) SceneManager.GetActiveScene().SetShared<ReplayRecorder>(null);
+    }
+
+    // ---------------------------------------------------------------- recording
+
+    private void InputRead(RawInput raw)
+    {
+        if (Resimulating || IsScrubbing || span.start is null) return;
+        var c = engine!.clock;
+        span.Add(InputFrame.From(raw, c.unscaledDeltaTime, c.timeScale, c.time - c.deltaTime));
+    }
+
+    private void BeforeFrame()
+    {
+        if (IsScrubbing) { Scrub(); return; }
+        if (warmup > 0) { warmup--; if (warmup == 0) { span.Reset(0); Snapshot(); } return; }
+        var last = span.snapshots[^1];
+        var c = engine!.clock;
+        if (c.time - last.time >= SnapshotSeconds || span.endFrame - last.frame >= SnapshotFrames) Snapshot();
+        while (span.snapshots.Count >= 2 && c.time - span.snapshots[1].time >= KeepSeconds) span.DropOldest();
+    }
+
+    private void Snapshot()
+    {
+        var s = new ReplaySnapshot { frame = span.endFrame, scene = SceneCapture.CaptureExact(map) };
+        s.TakeClock(engine!.clock);
+        engine.random = new Random(s.seed);
+        span.AddSnapshot(s);
+    }
+
+    /// <summary>Forgets the recording and starts a new one from the next frame (a loaded save, a new fight).</summary>
+    public void Restart()
+    {
+        if (IsScrubbing) return;
+        span.Reset(0);
+        warmup = 1;
+    }
+
+    // ---------------------------------------------------------------- the timeline
+
+    /// <summary>Pauses on the timeline at the present (the time panel's Rewind, or R held).</summary>
+    public void BeginRewind()
+    {
+        if (Resimulating || IsScrubbing || span.start is null || engine is null) return;
+        var menu = FindObjectOfType<TimeMenu>();
+        wasSlow = menu is not null && menu.IsSlow;
+        wasPause = menu is not null && menu.IsPause;
+        IsScrubbing = true;
+        Playing = false;
+        shownFrame = span.endFrame;
+        engine.clock.timeScale = 0;
+        if (screen is not null) screen.SetActive(true);
+    }
+
+    /// <summary>Shows the scene before a frame, on the next frame (the timeline asks as it is dragged).</summary>
+    public void Seek(long frame)
+    {
+        if (!IsScrubbing || span.start is null) return;
+        target = Math.Clamp(frame, span.start.frame, span.endFrame);
+    }
+
+    /// <summary>Where the shown moment is along the span, 0 to 1.</summary>
+    public float Position => span.start is null || span.endFrame == span.start.frame ? 1
+        : (float)((double)(shownFrame - span.start.frame) / (span.endFrame - span.start.frame));
+
+    /// <summary>The frame at a place along the span, 0 to 1.</summary>
+    public long FrameAt(float along) => span.start is null ? 0
+        : span.start.frame + (long)Math.Round(Math.Clamp(along, 0, 1) * (span.endFrame - span.start.frame));
+
+    /// <summary>Game seconds from the span's start to the shown moment.</summary>
+    public double ShownSeconds => span.start is null ? 0 : TimeOf(shownFrame) - span.start.time;
+
+    private double TimeOf(long frame) => span.Has(frame) ? span[frame].time : span.frameCount > 0 ? span.start!.time + span.Seconds : span.start!.time;
+
+    /// <summary>Goes on playing from the shown moment; what was recorded after it is forgotten.</summary>
+    public void Resume()
+    {
+        if (!IsScrubbing || engine is null) return;
+        target = null;
+        span.CutAt(shownFrame);
+        if (span.SnapshotAt(shownFrame) is null)
+        {
+            // The span goes on from here: a snapshot where play picks up keeps later scrubs short.
+            var s = new ReplaySnapshot { frame = shownFrame, scene = SceneCapture.CaptureExact(map) };
+            s.TakeClock(engine.clock);
+            engine.random = new Random(s.seed);
+            span.AddSnapshot(s);
+        }
+        IsScrubbing = false;
+        IsPlayback = false;
+        notice = null;
+        Playing = false;
+        holdingKey = false;
+        var menu = FindObjectOfType<TimeMenu>();
+        if (menu is not null) { menu.IsSlow = wasSlow; menu.IsPause = wasPause; }
+        engine.clock.timeScale = wasPause ? 0 : wasSlow ? 0.2f : 1;
+        if (screen is not null) screen.SetActive(false);
+    }
+
+    /// <summary>Opens a span to watch (a replay file): paused at its start.</summary>
+    public void Open(ReplaySpan replay, string? why = null)
+    {
+        if (Resimulating || engine is null || replay.start is null) return;
+        if (!IsScrubbing) BeginRewind();
+        span = replay;
+        IsPlayback = true;
+        notice = why;
+        shownFrame = -1;
+        target = replay.start.frame;
+        Playing = true;
+        playClock = 0;
+        Scrub();
+    }
+
+    /// <inheritdoc/>
+    public override void Update()
+    {
+        if (Resimulating) return;
+        if (!IsScrubbing)
+        {
+            if (Input.GetKeyDown(KeyCode.R) && !TypingOrModifier()) { BeginRewind(); holdingKey = IsScrubbing; }
+            return;
+        }
+        if (holdingKey)
+        {
+            if (!Input.GetKey(KeyCode.R)) { Resume(); return; }
+            // Held R runs the recording backwards at twice the game's speed.
+            if (shownFrame > span.start!.frame)
+            {
+                double goal = TimeOf(shownFrame) - 2 * Time.unscaledDeltaTime;
+                long t = target ?? shownFrame;
+                while (t > span.start.frame && span[t - 1].time > goal) t--;
+                if (t == (target ?? shownFrame) && t > span.start.frame) t--;
+                target = t;
+            }
+        }
+        else if (Input.GetKeyDown(KeyCode.Escape) && !IsPlayback) Resume();
+    }
+
+    // Ctrl+R is not a rewind, and neither is an R typed into the saves window's name.
+    private static bool TypingOrModifier() =>
+        Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl) || FindObjectOfType<SavePanel>() is not null;
+
+    private void Scrub()
+    {
+        if (span.start is null) return;
+        if (target is { } t)
+        {
+            target = null;
+            GoTo(t);
+        }
+        else if (Playing && shownFrame < span.endFrame)
+        {
+            playClock += Time.unscaledDeltaTime * (Slow ? 0.2 : 1);
+            long to = shownFrame;
+            while (to < span.endFrame && playClock >= span[to].realDelta) { playClock -= span[to].realDelta; to++; }
+            if (to > shownFrame) GoTo(to);
+            if (shownFrame >= span.endFrame) Playing = false;
+        }
+        engine!.clock.timeScale = 0;
+    }
+
+    /// <summary>Puts the scene at the moment before a frame: from the nearest snapshot, or on from what is shown when that is nearer.</summary>
+    public void GoTo(long frame)
+    {
+        if (engine is null || span.start is null) return;
+        frame = Math.Clamp(frame, span.start.frame, span.endFrame);
+        if (frame == shownFrame) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var snap = span.SnapshotAtOrBefore(frame)!;
+        if (!(shownFrame >= snap.frame && shownFrame <= frame))
+        {
+            var report = new LoadReport();
+            SceneRestore.Restore(snap.scene, report);
+            snap.PutClock(engine);
+            shownFrame = snap.frame;
+            if (report.SkippedCount > 0 && report.Summary("the recording") is { } line) Log.Warning(line);
+        }
+        Run(shownFrame, frame);
+        shownFrame = frame;
+        engine.clock.timeScale = 0;
+        lastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    // The recorded frames from one number up to another, as whole frames: drawn nowhere, silent.
+    private void Run(long from, long to)
+    {
+        if (from >= to) return;
+        var e = engine!;
+        var renderer = e.renderer;
+        var audio = e.audio;
+        bool shown = screen is not null && screen.activeSelf;
+        if (shown) screen!.SetActive(false);
+        e.renderer = silentRenderer;
+        e.audio = silentAudio;
+        e.inputReplay = replayInput;
+        Resimulating = true;
+        try
+        {
+            for (long f = from; f < to; f++)
+            {
+                if (f > from && span.SnapshotAt(f) is { } s) e.random = new Random(s.seed);
+                ref readonly var frame = ref span[f];
+                replayInput.frame = frame;
+                e.clock.timeScale = frame.timeScale;
+                e.Tick(frame.realDelta);
+            }
+        }
+        finally
+        {
+            Resimulating = false;
+            e.inputReplay = null;
+            e.renderer = renderer;
+            e.audio = audio;
+            e.MakeCurrent();
+            if (shown) screen!.SetActive(true);
+        }
+    }
+}
