@@ -29,11 +29,11 @@ public static class CampaignAdsBuilder
 
         LockedItemsBuilder.Build(root, spawnPages);
 
-        var loop = new GameObject("AdsPlayGround").AddComponent<AdsPlayGround>();
+        // Kept across loads by its own start; a replay's copy asks for one ad and goes.
+        new GameObject("AdsPlayGround").AddComponent<AdsPlayGround>();
         if (resultScreen is not null)
             foreach (var b in resultScreen.GetComponentsInChildren<Button>(includeInactive: true))
                 b.onClick.AddListener(() => AdsPlayGround.Instance?.OnInterAdsClick());
-        _ = loop;
         return grant;
     }
 }
