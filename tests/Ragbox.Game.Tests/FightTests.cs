@@ -475,3 +475,39 @@ public class FightTests
         }
     }
 }
+
+/// <summary>The once-only hint on how to make an armed human fight.</summary>
+public class ArmedHintTests
+{
+    [Theory]
+    // what he is given, whether the hint was shown before (the stored key)
+    [InlineData("Rifle", false)]
+    [InlineData("Sword", false)]
+    [InlineData("Rifle", true)]
+    public void The_first_time_a_human_is_armed_a_hint_says_how_to_make_him_fight_and_never_again(string weapon, bool shownBefore)
+    {
+        using var a = new Arena();
+        if (shownBefore) PlayerPrefs.SetInt(ArmedHint.ShownKey, 1);
+        var hint = EngineObject.FindObjectOfType<ArmedHint>(true)!;
+        var human = a.Drop(HumanTemplates.CivilianRight, new Vector2(0, 1.2f));
+        a.Seconds(1);
+        Assert.False(hint.Showing);
+        a.Arm(human, weapon == "Rifle" ? GunTemplates.Rifle : MeleeTemplates.Sword);
+        a.Seconds(0.5f);
+        Assert.Equal(!shownBefore, hint.Showing);
+        if (shownBefore) return;
+        Assert.True(hint.label!.gameObject.activeInHierarchy);
+        Assert.Equal(weapon == "Rifle" ? ArmedHint.GunText : ArmedHint.BladeText, hint.label.text);
+        Assert.Contains(weapon == "Rifle" ? "Shoot" : "Attack", hint.label.text);
+        Assert.Equal(1, PlayerPrefs.GetInt(ArmedHint.ShownKey, 0));
+        a.Seconds(ArmedHint.ShowFor);
+        Assert.False(hint.Showing);
+        Assert.False(hint.label.gameObject.activeInHierarchy);
+        // A second man armed: no hint.
+        var other = a.Drop(HumanTemplates.CivilianRight, new Vector2(3, 1.2f));
+        a.Seconds(1);
+        a.Arm(other, GunTemplates.Pistol);
+        a.Seconds(0.5f);
+        Assert.False(hint.Showing);
+    }
+}

@@ -9,7 +9,8 @@ namespace Ragbox.Game.Sandbox;
 /// <summary>
 /// The sandbox's screen, put together from one builder per panel: the spawn menu on the left
 /// (with the activity panel inside it), the clear bar and the folder browser at the top, the time
-/// panel at the top right with the camera menu that slides in from the right, and a hint line.
+/// panel at the top right with the camera menu that slides in from the right, a hint line, and
+/// the once-only hint on how to make an armed human fight.
 /// </summary>
 public static class SandboxScreen
 {
@@ -31,9 +32,19 @@ public static class SandboxScreen
         FolderBrowserBuilder.Build(root, topBar);
         Saves.SaveBarBuilder.Build(root);
         BuildHint(root);
+        BuildArmedHint(root);
         SelectionOutline.Create();
         // Last, so the unlock panel covers everything else on the screen.
         Ads.SandboxAdsBuilder.Build(root, spawn.pages);
+    }
+
+    // The line that tells a new player, once, how to make an armed human fight.
+    private static void BuildArmedHint(Transform root)
+    {
+        var r = Widgets.Rect(root, "ArmedHint", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(MenuWidth / 2, -170), new Vector2(620, 34));
+        var hint = r.gameObject.AddComponent<ArmedHint>();
+        hint.panel = Widgets.Panel(Widgets.Fill(r.transform, "Back"), new Color(0.1f, 0.11f, 0.16f, 0.85f));
+        hint.label = Widgets.Label(Widgets.Fill(r.transform, "Line", 4), ArmedHint.BladeText, 16, TextAnchor.MiddleCenter, Palette.UiAccent);
     }
 
     private static void BuildHint(Transform root)
