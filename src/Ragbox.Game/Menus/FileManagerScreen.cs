@@ -52,7 +52,7 @@ public static class FileManagerScreen
 
         m.ModeSelect = BuildModes(root, loader);
         m.PerfsSelect = BuildNewSandbox(root, loader, m);
-        m.BuilderUI = BuildSaved(root, m);
+        m.BuilderUI = BuildSaved(root, m, loader);
         m.LoadBack = loader.LoadBack = MenuKit.LoadingScreen(root);
 
         var sound = MenuKit.ClickSound(go.transform);
@@ -114,7 +114,7 @@ public static class FileManagerScreen
         return panel.gameObject;
     }
 
-    private static GameObject BuildSaved(Transform root, SettingsModeLoader m)
+    private static GameObject BuildSaved(Transform root, SettingsModeLoader m, LevelLoaderMode loader)
     {
         var panel = Widgets.Fill(root, "BuilderUI");
         panel.gameObject.AddComponent<Image>().color = new Color(0.1f, 0.11f, 0.15f, 1);
@@ -122,7 +122,14 @@ public static class FileManagerScreen
         Widgets.Panel(box, new Color(1f, 1f, 1f, 1));
         var hr = Widgets.Rect(box.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-30, 44));
         Widgets.Label(hr, "Saved games", 32, TextAnchor.MiddleCenter, Palette.UiAccent);
-        MenuKit.Body(box, "No saved sandboxes or armies yet.\nThe games you save will be listed here, ready to open again.", 90, 160, 22);
+        var none = MenuKit.Body(box, "No saved sandboxes yet.\nThe games you save (Save at the top of the sandbox) are listed here, ready to open again.", 90, 160, 22);
+        var viewport = Widgets.Rect(box.transform, "Viewport", Vector2.Zero, Vector2.One, Center, new Vector2(0, 10), new Vector2(-40, -160));
+        var list = panel.gameObject.AddComponent<Saves.SaveList>();
+        var rows = Widgets.ScrollContent(panel.gameObject, viewport, new Color(0, 0, 0, 0.1f));
+        Widgets.List(rows, spacing: 4, padding: 4);
+        list.content = rows.transform;
+        list.empty = none.gameObject;
+        list.open = name => { Saves.SandboxSaves.Pending = name; loader.loadScene(SceneFlow.Sandbox); };
         MenuKit.TextButton(box.transform, "Close", "Close", new Vector2(0, 50), new Vector2(200, 54), m.SetBuilder, UiArt.Icon("back"), new Vector2(0.5f, 0));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
