@@ -98,13 +98,17 @@ public sealed class SavePanel : Behaviour
 
     private readonly List<Texture2D> pictures = new();
 
+    /// <summary>Saves listed in the window, newest first (the file manager lists more).</summary>
+    public const int MaxRows = 6;
+
     /// <summary>Lists the saves again.</summary>
     public void Refresh()
     {
         if (content is null) return;
         for (int i = content.childCount - 1; i >= 0; i--) DestroyImmediate(content.GetChild(i).gameObject);
         pictures.Clear();
-        foreach (var entry in folder.List()) Row(entry);
+        // The newest few: a window of rows, not a file browser.
+        foreach (var entry in folder.List().Take(MaxRows)) Row(entry);
         if (content.childCount == 0 && status is not null && status.text.Length == 0) status.text = "No saves yet: type a name and press Save (Enter)";
     }
 
