@@ -34,7 +34,14 @@ public class MonkeyTests : IDisposable
         GameScenes.RegisterAll();
     }
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        try { Directory.Delete(saves, true); } catch (Exception) { }
+    }
+
+    // The storm's own saves folder: it saves, renames and deletes what it likes there.
+    private readonly string saves = Path.Combine(TestFolders.Root, "monkey-" + Guid.NewGuid().ToString("N"));
 
     public static IEnumerable<object[]> Explore() => Environment.GetEnvironmentVariable("MONKEY_EXPLORE") is null ? [] :
         Environment.GetEnvironmentVariable("MONKEY_EXPLORE")!.Split(',').Select(x => x.Split(':')).Select(a => new object[] { a[0], int.Parse(a[1]), int.Parse(a[2]) });
@@ -49,8 +56,10 @@ public class MonkeyTests : IDisposable
         r = new Random(seed);
         sceneName = scene;
         engine.LoadSceneNow(scene);
+        OwnSaves();
         engine.Step(30);
         int startObjects = CountObjects();
+        var startNames = Names();
         int peakSpawned = 0;
 
         while (Time.frameCount < frames)
@@ -82,12 +91,15 @@ public class MonkeyTests : IDisposable
         ReloadIfLeft();
         Time.timeScale = 1;
         ClearAll();
+        // The saves made go too, and the list shows none: its rows are the saves on disk, not a leak.
+        try { Directory.Delete(saves, true); } catch (DirectoryNotFoundException) { }
+        EngineObject.FindObjectOfType<Ragbox.Game.Saves.SavePanel>(true)?.Refresh();
         engine.Step(40 * 60);
         AssertClean();
         Assert.Equal(0, Spawned());
         int endObjects = CountObjects();
         Assert.True(endObjects <= startObjects + 200,
-            $"{endObjects} objects after the storm and a clear, {startObjects} at the start (peak {peakSpawned} spawned, {sceneReloads} reloads)");
+            $"{endObjects} objects after the storm and a clear, {startObjects} at the start (peak {peakSpawned} spawned, {sceneReloads} reloads); more of: {Growth(startNames, Names())}");
     }
 
     // ---- gestures ----
@@ -275,7 +287,13 @@ public class MonkeyTests : IDisposable
         sceneReloads++;
         Time.timeScale = 1;
         engine.LoadSceneNow(sceneName);
+        OwnSaves();
         engine.Step(5);
+    }
+
+    private void OwnSaves()
+    {
+        if (EngineObject.FindObjectOfType<Ragbox.Game.Saves.SavePanel>(true) is { } panel) panel.folder = new Ragbox.Game.Saves.SaveFolder(saves);
     }
 
     private void AssertClean()
@@ -319,6 +337,24 @@ public class MonkeyTests : IDisposable
         foreach (var root in engine.rootObjects) Walk(root.transform);
         return n;
     }
+
+    // How many objects of each name, under which root: what a leak is made of.
+    private Dictionary<string, int> Names()
+    {
+        var d = new Dictionary<string, int>();
+        void Walk(Transform t, string root)
+        {
+            var key = root + "/" + t.gameObject.name + (t.gameObject.activeInHierarchy ? "" : " (off)");
+            d[key] = d.GetValueOrDefault(key) + 1;
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), root);
+        }
+        foreach (var root in engine.rootObjects) Walk(root.transform, root.name);
+        return d;
+    }
+
+    private static string Growth(Dictionary<string, int> before, Dictionary<string, int> after) =>
+        string.Join(", ", after.Select(kv => (kv.Key, n: kv.Value - before.GetValueOrDefault(kv.Key)))
+            .Where(x => x.n > 0).OrderByDescending(x => x.n).Take(12).Select(x => $"{x.n} {x.Key}"));
 
     // Everything in the containers goes, as "All" does (the campaign has no such button).
     private void ClearAll()
