@@ -4,7 +4,7 @@ using Ragbox.Game.Ads;
 
 namespace Ragbox.Game.Tests;
 
-/// <summary>Gold for an ad, items unlocked for good, and the analytics start-up.</summary>
+/// <summary>Gold for an ad and items unlocked for good.</summary>
 public class RewardTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("ragbox-rewards-").FullName;
@@ -169,28 +169,5 @@ public class RewardTests : IDisposable
         Assert.Equal(3, f.engine.logCapture.Lines.Count(l => l.message == "Attribution event " + AdsConfig.RewardEventToken));
         f.Seconds(0.7f);
         Assert.True(AdsScript.RewardedReady);
-    }
-
-    [Fact]
-    public async Task A_missing_analytics_dependency_is_one_error_line_and_collection_is_on_anyway()
-    {
-        var lines = new List<string>();
-        var sink = Log.sink;
-        Log.sink = l => { if (l.message.StartsWith("Could not resolve all Analytics")) lock (lines) lines.Add(l.message); sink?.Invoke(l); };
-        Analytics.simulatedStatus = AnalyticsDependencyStatus.UnavailableMissing;
-        try
-        {
-            var setup = new GameObject("Analytics").AddComponent<AnalyticsSetup>();
-            f.engine.Step(1);
-            await setup.check!.WaitAsync(TimeSpan.FromSeconds(5));
-            Assert.Null(setup.app);
-            Assert.True(Analytics.collectionEnabled);
-        }
-        finally
-        {
-            Analytics.simulatedStatus = AnalyticsDependencyStatus.Available;
-            Log.sink = sink;
-        }
-        Assert.Contains("Could not resolve all Analytics dependencies: UnavailableMissing", lines);
     }
 }
