@@ -68,9 +68,9 @@ public static class CrowdFigures
     /// <paramref name="n"/> civilians in rows on two sides of the field, facing each other, each with
     /// a gun in his hand and told to shoot; they have been at it for a second when this returns.
     /// </summary>
-    public static GameEngine Fight(int n)
+    public static GameEngine Fight(int n, IRenderer? renderer = null)
     {
-        var engine = new GameEngine();
+        var engine = new GameEngine(renderer);
         Log.sink = null;
         GameScenes.RegisterAll();
         engine.LoadSceneNow(GameScene.Name);

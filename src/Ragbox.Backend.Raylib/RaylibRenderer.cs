@@ -279,6 +279,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             g.uploadFrame = frame;
             t.nativeHandle = g;
             t.uploadedVersion = t.version;
+            t.TakeChanges(out _);
             textures.Add((t, g));
             uploads++;
         }
@@ -286,7 +287,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (t.version != t.uploadedVersion && g.uploadFrame != frame)
             {
-                fixed (Color32* px = t.GetPixelSpan()) RL.UpdateTexture(g.tex, px);
+                if (t.TakeChanges(out var r)) UploadRegion(t, g, r);
+                else fixed (Color32* px = t.GetPixelSpan()) RL.UpdateTexture(g.tex, px);
                 t.uploadedVersion = t.version;
                 g.uploadFrame = frame;
                 uploads++;
@@ -300,6 +302,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         g.lastUsed = frame;
         return g;
     }
+
+    private Color32[] regionScratch = new Color32[4096];
+
+    // Only the changed rectangle goes to the GPU: a hole in one part does not resend its whole atlas page.
+    private void UploadRegion(EngineTexture t, GpuTexture g, RectInt r)
+    {
+        int n = r.width * r.height;
+        if (regionScratch.Length < n) regionScratch = new Color32[Math.Max(n, regionScratch.Length * 2)];
+        var src = t.GetPixelSpan();
+        for (int y = 0; y < r.height; y++)
+            src.Slice((r.y + y) * t.width + r.x, r.width).CopyTo(regionScratch.AsSpan(y * r.width, r.width));
+        fixed (Color32* px = regionScratch) RL.UpdateTextureRec(g.tex, new Rectangle(r.x, r.y, r.width, r.height), px);
+        regionUploads++;
+    }
+
+    /// <summary>Uploads of a changed rectangle only (a part of an atlas page), counted since start.</summary>
+    public int regionUploads { get; private set; }
 
     // Frees the GPU copies of textures nothing has drawn for a while.
     private void Sweep()

@@ -260,13 +260,17 @@ public class PixelTests
         var a = Part().GetComponent<SpriteRenderer>()!;
         var b = Part().GetComponent<SpriteRenderer>()!;
         e.Step(1);
-        var t = a.sprite!.texture;
-        Assert.Equal((128, 64), (t.width, t.height));
-        Assert.Equal(src.GetPixel(1, 2), t.GetPixel(3, 5));
-        Assert.Equal(new Vector2(0.5f, 0.5f), a.sprite.pivot);
-        Assert.NotSame(t, b.sprite!.texture);
-        Gun.ClearSquare(t, 10, 10, 2);
-        Assert.NotEqual(0, b.sprite.texture.GetPixel(10, 10).a);
+        // Each part paints on its own region of one shared atlas page, so a crowd batches.
+        var (sa, sb) = (a.sprite!, b.sprite!);
+        var t = sa.texture;
+        Assert.Equal((128, 64), (sa.rect.width, sa.rect.height));
+        Assert.Equal(src.GetPixel(1, 2), t.GetPixel(sa.rect.x + 3, sa.rect.y + 5));
+        Assert.Equal(new Vector2(0.5f, 0.5f), sa.pivot);
+        Assert.Same(t, sb.texture);
+        Assert.NotEqual(sa.rect, sb.rect);
+        Gun.ClearSquare(t, sa.rect, 10, 10, 2);
+        Assert.Equal(0, t.GetPixel(sa.rect.x + 10, sa.rect.y + 10).a);
+        Assert.NotEqual(0, sb.texture.GetPixel(sb.rect.x + 10, sb.rect.y + 10).a);
         Assert.NotNull(a.GetComponent<PolygonCollider2D>());
     }
 

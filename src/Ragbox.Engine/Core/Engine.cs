@@ -85,6 +85,8 @@ public sealed class Engine : IDisposable
     public IPointerRouter? pointerRouter;
     /// <summary>The sprite renderers that are on now: what the world draw walks.</summary>
     public readonly SpriteRegistry sprites = new();
+    /// <summary>Shared pages for the small writable pictures of a crowd's parts, so they batch when drawn.</summary>
+    public readonly TextureAtlas atlas = new();
     /// <summary>The cameras that are on now; <see cref="mainCamera"/> picks the one that draws the world.</summary>
     public readonly List<Camera> cameras = new();
     /// <summary>Everything drawn in screen space after the world (canvases).</summary>

@@ -41,5 +41,10 @@ public sealed class NullRenderer : IRenderer
         spritesLastFrame = sprites; textsLastFrame = texts; rectsLastFrame = rects; frames++;
     }
 
-    private static void MarkUploaded(Texture2D t) => t.uploadedVersion = t.version;
+    private static void MarkUploaded(Texture2D t)
+    {
+        if (t.uploadedVersion == t.version) return;
+        t.uploadedVersion = t.version;
+        t.TakeChanges(out _);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>Masking.</summary>
     public SpriteMaskInteraction maskInteraction;
     internal int registration;
+    internal int registryIndex = -1;
 
     /// <inheritdoc/>
     public override void OnEnable() => gameObject.engine?.sprites.Add(this);

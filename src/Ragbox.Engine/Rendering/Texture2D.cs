@@ -11,7 +11,7 @@ public enum FilterMode
 
 /// <summary>
 /// A picture held on the CPU as RGBA bytes, row 0 at the bottom (y up, like the world).
-/// Writes show on screen after <see cref="Apply"/>; the renderer uploads a texture at most once
+/// Writes show on screen after <see cref="Apply()"/>; the renderer uploads a texture at most once
 /// per frame, when its <see cref="version"/> has changed.
 /// </summary>
 public sealed class Texture2D
@@ -26,7 +26,7 @@ public sealed class Texture2D
     public FilterMode filterMode = FilterMode.Point;
     /// <summary>A name for diagnostics.</summary>
     public string name = "";
-    /// <summary>Bumped by <see cref="Apply"/>; the renderer uploads when it differs from what it has.</summary>
+    /// <summary>Bumped by <see cref="Apply()"/>; the renderer uploads when it differs from what it has.</summary>
     public int version { get; private set; } = 1;
     /// <summary>The renderer's own handle for the uploaded copy.</summary>
     public object? nativeHandle;
@@ -51,7 +51,7 @@ public sealed class Texture2D
         if ((uint)x < (uint)width && (uint)y < (uint)height) pixels[y * width + x] = c;
     }
 
-    /// <summary>The pixel array itself, row by row from the bottom. Call <see cref="Apply"/> after writing.</summary>
+    /// <summary>The pixel array itself, row by row from the bottom. Call <see cref="Apply()"/> after writing.</summary>
     public Span<Color32> GetPixelSpan() => pixels;
 
     /// <summary>A copy of every pixel.</summary>
@@ -74,5 +74,44 @@ public sealed class Texture2D
     }
 
     /// <summary>Marks the pixels as changed so the renderer uploads them.</summary>
-    public void Apply() => version++;
+    public void Apply()
+    {
+        version++;
+        changedAll = true;
+    }
+
+    /// <summary>
+    /// Marks only a region as changed (a hole in one picture of a shared atlas page): the renderer
+    /// uploads the smallest rectangle around every region marked since its last upload.
+    /// </summary>
+    public void Apply(RectInt region)
+    {
+        int x0 = Math.Max(0, region.x), y0 = Math.Max(0, region.y);
+        int x1 = Math.Min(width, region.xMax), y1 = Math.Min(height, region.yMax);
+        if (x1 <= x0 || y1 <= y0) return;
+        version++;
+        if (changedAll) return;
+        if (changedSome)
+        {
+            x0 = Math.Min(x0, changed.x); y0 = Math.Min(y0, changed.y);
+            x1 = Math.Max(x1, changed.xMax); y1 = Math.Max(y1, changed.yMax);
+        }
+        changed = new RectInt(x0, y0, x1 - x0, y1 - y0);
+        changedSome = true;
+    }
+
+    private bool changedAll = true, changedSome;
+    private RectInt changed;
+
+    /// <summary>
+    /// For the renderer, as it uploads: the rectangle changed since the last call, or false when
+    /// the whole texture must go (it changed all over, or was never uploaded). Clears the record.
+    /// </summary>
+    public bool TakeChanges(out RectInt region)
+    {
+        bool all = changedAll || !changedSome;
+        region = all ? new RectInt(0, 0, width, height) : changed;
+        changedAll = changedSome = false;
+        return !all;
+    }
 }

@@ -175,11 +175,14 @@ public sealed class DestructibleSprite : Behaviour
                 if (a != want.a) left = true;
             }
         }
-        if (changed) t.Apply();
+        if (changed) t.Apply(r);
         return left;
     }
 
-    /// <summary>Rebuilds the sprite as a private 2 × 2 nearest-neighbour upscale of the source.</summary>
+    /// <summary>
+    /// Rebuilds the sprite as a private 2 × 2 nearest-neighbour upscale of the source, painted in
+    /// a region of the engine's shared atlas so that a crowd's parts draw from a few textures.
+    /// </summary>
     public void UpdateTexture()
     {
         if (sr is null)
@@ -189,26 +192,43 @@ public sealed class DestructibleSprite : Behaviour
         }
         if (baseTexture is null) return;
         int w = baseTexture.width, h = baseTexture.height;
-        var t1 = new Texture2D(w, h);
-        t1.SetPixels32(baseTexture.GetPixelSpan());
         int W = 2 * w, H = 2 * h;
-        var t2 = new Texture2D(W, H) { name = baseTexture.name + " (own)" };
-        var src = t1.GetPixelSpan();
-        var dst = t2.GetPixelSpan();
+        if (region is not null && (region.rect.width != W || region.rect.height != H)) { atlas?.Free(region); region = null; }
+        if (region is null)
+        {
+            atlas = GameEngine.Current?.atlas;
+            region = atlas?.Allocate(W, H);
+        }
+        // A picture too big for a page keeps a texture of its own.
+        var page = region?.texture ?? new Texture2D(W, H) { name = baseTexture.name + " (own)", filterMode = FilterMode.Point };
+        var rect = region?.rect ?? new RectInt(0, 0, W, H);
+        var src = baseTexture.GetPixelSpan();
+        var dst = page.GetPixelSpan();
         for (int y = 0; y < H; y++)
         {
             int sy = (int)MathF.Floor((y / (float)H) * h);
+            int row = (rect.y + y) * page.width + rect.x;
             for (int x = 0; x < W; x++)
             {
                 int sx = (int)MathF.Floor((x / (float)W) * w);
-                dst[y * W + x] = src[sy * w + sx];
+                dst[row + x] = src[sy * w + sx];
             }
         }
-        t2.filterMode = FilterMode.Point;
-        t2.Apply();
-        var sprite = Sprite.Create(t2, new RectInt(0, 0, W, H), pivot, pixelsPerUnit);
-        sprite.name = t2.name;
+        page.Apply(rect);
+        var sprite = Sprite.Create(page, rect, pivot, pixelsPerUnit);
+        sprite.name = baseTexture.name + " (own)";
         sr.sprite = sprite;
         own = sprite;
+    }
+
+    private TextureAtlas? atlas;
+    private AtlasRegion? region;
+
+    /// <inheritdoc/>
+    public override void OnDestroy()
+    {
+        // The region goes back to the atlas for the next part of the same size.
+        atlas?.Free(region);
+        region = null;
     }
 }

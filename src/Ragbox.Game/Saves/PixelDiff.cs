@@ -9,20 +9,22 @@ namespace Ragbox.Game.Saves;
 /// </summary>
 internal static class PixelDiff
 {
-    /// <summary>The changed pixels of a part's picture, or null when it is as new.</summary>
+    /// <summary>The changed pixels of a part's picture (its region of its texture, counted row by row), or null when it is as new.</summary>
     public static PixelPatch? Of(DestructibleSprite ds, string path)
     {
-        var tex = ds.GetComponent<SpriteRenderer>()?.sprite?.texture;
+        var sprite = ds.GetComponent<SpriteRenderer>()?.sprite;
+        var tex = sprite?.texture;
         var src = ds.baseTexture;
         if (tex is null || src is null) return null;
         var now = tex.GetPixelSpan();
-        int W = tex.width, H = tex.height;
+        var R = sprite!.rect;
+        int W = R.width, H = R.height;
         PixelPatch? patch = null;
         long runStart = -1, runCount = 0;
         uint runColour = 0;
-        for (int i = 0; i < now.Length; i++)
+        for (int i = 0; i < W * H; i++)
         {
-            var c = now[i];
+            var c = now[(R.y + i / W) * tex.width + R.x + i % W];
             var fresh = Fresh(src, W, H, i);
             if (c.Equals(fresh)) continue;
             uint rgba = Pack(c);
@@ -45,16 +47,21 @@ internal static class PixelDiff
     /// <summary>Writes a patch into a part's picture; false when it does not fit the picture.</summary>
     public static bool Apply(DestructibleSprite ds, PixelPatch patch)
     {
-        var tex = ds.GetComponent<SpriteRenderer>()?.sprite?.texture;
-        if (tex is null || patch.size.Length != 2 || patch.size[0] != tex.width || patch.size[1] != tex.height) return false;
+        var sprite = ds.GetComponent<SpriteRenderer>()?.sprite;
+        var tex = sprite?.texture;
+        if (tex is null) return false;
+        var R = sprite!.rect;
+        int W = R.width, H = R.height;
+        if (patch.size.Length != 2 || patch.size[0] != W || patch.size[1] != H) return false;
         var px = tex.GetPixelSpan();
         foreach (var run in patch.runs)
+            if (run.Length != 3 || run[0] < 0 || run[1] < 0 || run[0] + run[1] > (long)W * H) return false;
+        foreach (var run in patch.runs)
         {
-            if (run.Length != 3 || run[0] < 0 || run[1] < 0 || run[0] + run[1] > px.Length) return false;
             var c = Unpack((uint)run[2]);
-            px.Slice((int)run[0], (int)run[1]).Fill(c);
+            for (long i = run[0]; i < run[0] + run[1]; i++) px[(R.y + (int)(i / W)) * tex.width + R.x + (int)(i % W)] = c;
         }
-        tex.Apply();
+        tex.Apply(R);
         return true;
     }
 

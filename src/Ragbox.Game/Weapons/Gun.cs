@@ -192,7 +192,8 @@ public class Gun : DragItem
         int py = (int)MathF.Floor((P.Y - min.Y) / (2 * ey) * H);
         int r = (int)MathF.Floor(pixelDestructionRadius * 0.5f);
         if (r > 0) ClearSquare(T, R, px, py, r);
-        T.Apply();
+        // Only the hole's square goes to the GPU (the part may share an atlas page with a crowd).
+        T.Apply(new RectInt(R.x + Math.Clamp(px - r, 0, W - 1), R.y + Math.Clamp(py - r, 0, H - 1), 2 * r + 1, 2 * r + 1));
     }
 
     /// <summary>Clears the 2r × 2r square from (px − r, py − r), clamping writes that fall outside to the nearest edge.</summary>

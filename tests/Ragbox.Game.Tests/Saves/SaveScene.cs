@@ -59,7 +59,8 @@ public sealed class SaveScene : IDisposable
         // A shot in the belly: a blood mark and a hole; then the back arm comes off.
         var belly = Part(civilian, "Belly");
         belly.GetComponent<BodySegment>()!.Hit(rifle.transform, belly.transform.position.XY(), 20);
-        Gun.ClearSquare(belly.GetComponent<SpriteRenderer>()!.sprite!.texture, 6, 8, 2);
+        var bellySprite = belly.GetComponent<SpriteRenderer>()!.sprite!;
+        Gun.ClearSquare(bellySprite.texture, bellySprite.rect, 6, 8, 2);
         Part(civilian, "ArmB").GetComponent<BodySegment>()!.TearOff();
         // A frozen crate, a light ball, a flipped barrel.
         var crate = SpawnManager.instance!.parentObj!.GetComponentsInChildren<DragItem>().First(d => d.name.StartsWith("Crate"));
