@@ -30,6 +30,9 @@ public static class CrowdFigures
 #if !BASELINE
             if (a == "alloc-split") { CrowdProfile.AllocSplit(20); continue; }
             if (a == "sensors") { SensorProbe.Run(); continue; }
+            if (a == "standing-alloc") { StandingAllocProbe.Run(); continue; }
+            if (a == "spikes") { SpikeProbe.Run(20); continue; }
+            if (a.StartsWith("closure:")) { ClosureFinder.Run(a[8..]); continue; }
             if (a == "awake") { mode = "awake-" + mode; continue; }
             if (mode.StartsWith("awake-")) { CrowdProfile.AwakeOverTime(mode.EndsWith("fighting"), int.Parse(a)); continue; }
             if (a == "profile") { mode = "profile-" + mode; continue; }

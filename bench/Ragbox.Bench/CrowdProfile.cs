@@ -95,3 +95,42 @@ internal static class SensorProbe
     }
 }
 #endif
+#if !BASELINE
+internal static class StandingAllocProbe
+{
+    internal static void Run()
+    {
+        using var e = Ragbox.Bench.RagdollFigures.Crowd(20);
+        for (int i = 0; i < 60; i++) e.Tick(1f / 60);
+        using var types = new AllocTypes();
+        for (int i = 0; i < 20000; i++) e.Tick(1f / 60);
+        types.Print("standing 20, 20000 frames");
+    }
+}
+#endif
+#if !BASELINE
+internal static class SpikeProbe
+{
+    internal static void Run(int n)
+    {
+        using var e = Ragbox.Bench.CrowdFigures.Fight(n);
+        for (int i = 0; i < 30; i++) e.Tick(1f / 60);
+        var rows = new List<(float frame, float update, float physics, int steps)>();
+        for (int i = 0; i < 300; i++) { e.Tick(1f / 60); var s = e.stats; rows.Add((s.frameMs, s.updateMs, s.physicsMs, s.steps)); }
+        System.Console.WriteLine("slowest frames (frame = update + physics, steps): " + string.Join("; ", rows.OrderByDescending(r => r.frame).Take(8).Select(r => $"{r.frame:F1} = {r.update:F1} + {r.physics:F1} ({r.steps})")));
+        var med = rows.Select(r => r.frame).OrderBy(x => x).ElementAt(150);
+        System.Console.WriteLine($"median {med:F2}; median update {rows.Select(r => r.update).OrderBy(x => x).ElementAt(150):F2}, physics {rows.Select(r => r.physics).OrderBy(x => x).ElementAt(150):F2}");
+    }
+}
+#endif
+#if !BASELINE
+internal static class ClosureFinder
+{
+    internal static void Run(string name)
+    {
+        foreach (var asm in new[] { typeof(Ragbox.Engine.Engine).Assembly, typeof(Ragbox.Game.Items.DragItem).Assembly })
+            foreach (var t in asm.GetTypes())
+                if (t.Name == name) System.Console.WriteLine($"{name} in {t.DeclaringType?.FullName} ({asm.GetName().Name})");
+    }
+}
+#endif
