@@ -60,6 +60,32 @@ public class SandboxPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_long_frame_never_carries_the_top_panels_past_their_places()
+    {
+        var a = new GameObject("FMover").AddComponent<RectTransform>();
+        var b = new GameObject("FMover1").AddComponent<RectTransform>();
+        b.anchoredPosition = new Vector2(0, 50);
+        f.menu.Configure(a, b, f.activity, f.page0.transform.parent!.gameObject);
+        f.menu.FMinMove = 0;
+        f.menu.FMaxMove = 130;
+        for (int round = 0; round < 5; round++)
+        {
+            f.menu.SetFMove(true);
+            f.Frames(3, 0.25f); // a hitch: 250 units a frame
+            Assert.Equal(130f, a.anchoredPosition.Y, 3);
+            Assert.Equal(180f, b.anchoredPosition.Y, 3);
+            f.menu.SetFMove(false);
+            f.Frames(1, 0.07f); // half way down, and up again
+            f.menu.SetFMove(true);
+            f.Frames(1, 0.03f);
+            f.menu.SetFMove(false);
+            f.Frames(3, 0.25f);
+            Assert.Equal(0f, a.anchoredPosition.Y, 3);
+            Assert.Equal(50f, b.anchoredPosition.Y, 3);
+        }
+    }
+
+    [Fact]
     public void Deselecting_shows_the_first_page_only()
     {
         f.page0.SetActive(false);

@@ -163,6 +163,36 @@ public class SelectionPanelSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_handle_turns_with_the_menu_and_the_pan_and_pause_buttons_show_their_state()
+    {
+        var arrow = GameObject.Find("MenuToggle")!.GetComponent<Ragbox.Game.Sandbox.MenuArrow>()!;
+        engine.Step(1);
+        Assert.True(arrow.PointsLeft);
+        Click(Rect("MenuToggle"));
+        engine.Step(70);
+        Assert.False(arrow.PointsLeft);
+        Click(Rect("MenuToggle"));
+        engine.Step(70);
+        Assert.True(arrow.PointsLeft);
+
+        var pause = GameObject.Find("Pause")!.GetComponent<Ragbox.Game.Sandbox.SwitchLook>()!;
+        Assert.False(pause.ShownOn);
+        Click(Rect("Pause"));
+        Assert.True(pause.ShownOn);
+        Assert.Equal("Resume", GameObject.Find("Pause")!.transform.Find("Caption")!.GetComponent<Text>()!.text);
+        Click(Rect("Pause"));
+        Assert.False(pause.ShownOn);
+
+        var pan = GameObject.Find("PanSwitch")!.GetComponent<Ragbox.Game.Sandbox.SwitchLook>()!;
+        Assert.True(pan.ShownOn); // panning is on at the start
+        Click(Rect("CameraMenuButton"));
+        engine.Step(90);
+        Click(Rect("PanSwitch"));
+        Assert.False(pan.ShownOn);
+        Assert.Equal("Pan off", GameObject.Find("PanSwitch")!.transform.Find("Caption")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void The_open_pages_tab_is_marked_also_when_the_panel_brings_back_the_first_page()
     {
         var tabs = EngineObject.FindObjectOfType<Ragbox.Game.Sandbox.PageTabs>()!;

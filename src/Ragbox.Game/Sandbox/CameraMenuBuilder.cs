@@ -25,7 +25,8 @@ public static class CameraMenuBuilder
             () => cam.orthographicSize = Math.Clamp(cam.orthographicSize - 2, move.zoomMin, move.zoomMax));
         Widgets.IconButton(panel.transform, "ZoomOut", UiArt.Icon("zoom_out"), "Wider", new Vector2(0, 10), 56,
             () => cam.orthographicSize = Math.Clamp(cam.orthographicSize + 2, move.zoomMin, move.zoomMax));
-        Widgets.IconButton(panel.transform, "PanSwitch", UiArt.Icon("pan"), "Pan", new Vector2(70, 10), 56, move.CheckMoves);
+        Widgets.IconButton(panel.transform, "PanSwitch", UiArt.Icon("pan"), "Pan", new Vector2(70, 10), 56, move.CheckMoves)
+            .gameObject.AddComponent<SwitchLook>().Bind(() => move.CheckMove, "Pan off", "Pan on");
         Widgets.IconButton(panel.transform, "Home", UiArt.Icon("home"), "Centre", new Vector2(0, -62), 56,
             () => cam.transform.position = new Vector3(0, 4, -10));
     }

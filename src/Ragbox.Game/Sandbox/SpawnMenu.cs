@@ -37,6 +37,8 @@ public class SpawnMenu : Behaviour, IItemMenu
     {
         FMover = fMover;
         FMover1 = fMover1;
+        // The second panel keeps its own place and moves by exactly as much as the first.
+        pairOffset = fMover is not null && fMover1 is not null ? fMover1.anchoredPosition.Y - fMover.anchoredPosition.Y : 0;
         activeContactButton = activityScreen;
         itemContainer = pages;
         canvasCamera = uiCamera;
@@ -57,8 +59,15 @@ public class SpawnMenu : Behaviour, IItemMenu
         // The menu's own anchored position stands for its place on screen.
         float x = Mover.anchoredPosition.X < 0 ? 270 : -270;
         var target = new Vector2(x, Mover.anchoredPosition.Y);
+        open = x > 0;
         StartCoroutine(MoveToTarget(target));
     }
+
+    private bool open = true;
+    private float pairOffset;
+
+    /// <summary>Whether the menu is out (or sliding out) rather than put away by its handle.</summary>
+    public bool IsOpen => open;
 
     /// <summary>Sets the held-item flag.</summary>
     public void SetFMove(bool move) => StartFMove = move;
@@ -114,11 +123,14 @@ public class SpawnMenu : Behaviour, IItemMenu
         else if (!StartFMove && y > FMinMove) MovePair(-step);
     }
 
+    // The pair stops exactly at its limits, whatever a frame's length: a long frame must not
+    // carry the bars past their places (and, step by step, off them).
     private void MovePair(float dy)
     {
-        Shift(FMover!, dy);
-        if (FMover1 is not null) Shift(FMover1, dy);
+        var p = FMover!.anchoredPosition;
+        float lo = MathF.Min(FMinMove, FMaxMove), hi = MathF.Max(FMinMove, FMaxMove);
+        float y = Math.Clamp(p.Y + dy, lo, hi);
+        FMover.anchoredPosition = new Vector2(p.X, y);
+        if (FMover1 is not null) FMover1.anchoredPosition = new Vector2(FMover1.anchoredPosition.X, y + pairOffset);
     }
-
-    private static void Shift(RectTransform r, float dy) => r.anchoredPosition += new Vector2(0, dy);
 }

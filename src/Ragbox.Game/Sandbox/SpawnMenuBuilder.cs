@@ -58,8 +58,10 @@ public static class SpawnMenuBuilder
         var activity = ActivityPanelBuilder.Build(r.transform, controller);
         activity.SetActive(false);
 
-        // The open/close handle sits just right of the panel, on the canvas itself, so it never slides away.
-        Widgets.IconButton(root, "MenuToggle", UiArt.Icon("back"), "", new Vector2(MenuWidth + 30, -30), 44, menu.SetMove, anchor: new Vector2(0, 1));
+        // The open/close handle sits just right of the panel, half way up (the top is the bars'),
+        // on the canvas itself, so it never slides away.
+        var toggle = Widgets.IconButton(root, "MenuToggle", UiArt.Icon("back"), "", new Vector2(MenuWidth + 26, 0), 44, menu.SetMove, anchor: new Vector2(0, 0.5f));
+        toggle.gameObject.AddComponent<MenuArrow>().menu = menu;
         return new Parts(menu, pages, activity, controller);
     }
 

@@ -16,8 +16,11 @@ public static class TimePanelBuilder
         Widgets.Panel(bar, Palette.UiPanel.WithAlpha(220));
         var time = bar.gameObject.AddComponent<TimeMenu>();
         bar.gameObject.AddComponent<SandboxKeys>().time = time;
-        Widgets.IconButton(bar.transform, "Slow", UiArt.Icon("slow"), "Slow", new Vector2(-95, 0), 54, time.SetSlow);
-        Widgets.IconButton(bar.transform, "Pause", UiArt.Icon("pause"), "Pause", new Vector2(-35, 0), 54, time.SetPause);
+        // Each shows whether it is on: the slow motion, and the pause (then captioned for what a press does).
+        Widgets.IconButton(bar.transform, "Slow", UiArt.Icon("slow"), "Slow", new Vector2(-95, 0), 54, time.SetSlow)
+            .gameObject.AddComponent<SwitchLook>().Bind(() => time.IsSlow && !time.IsPause);
+        Widgets.IconButton(bar.transform, "Pause", UiArt.Icon("pause"), "Pause", new Vector2(-35, 0), 54, time.SetPause)
+            .gameObject.AddComponent<SwitchLook>().Bind(() => time.IsPause, "Pause", "Resume");
         Widgets.IconButton(bar.transform, "CameraMenuButton", UiArt.Icon("camera"), "View", new Vector2(88, 0), 54, time.SetCameraMenu);
         var fill = Widgets.Slider(bar.transform, "FillingBar", new Vector2(28, 0), new Vector2(50, 14), 0, 1, 1);
         fill.interactable = false;
