@@ -71,3 +71,39 @@ public class PhysicsContinuousTests
         Assert.True(falling.position.Y > 0);
     }
 }
+
+/// <summary>Bodies nested in the hierarchy: one write each, parents first, every transform where its body is.</summary>
+public class PoseWriteBackTests
+{
+    [Fact]
+    public void Nested_bodies_made_children_first_all_end_where_their_bodies_are()
+    {
+        using var engine = new Engine();
+        Ground(-5);
+        // Made deepest first, so creation order is the reverse of the hierarchy.
+        var objects = new GameObject[4];
+        for (int i = 0; i < 4; i++) objects[i] = new GameObject("level" + i);
+        for (int i = 1; i < 4; i++) objects[i].transform.SetParent(objects[i - 1].transform, false);
+        var bodies = new Rigidbody2D[4];
+        for (int i = 3; i >= 0; i--)
+        {
+            objects[i].transform.localPosition = new Vector3(0.7f, i == 0 ? 3 : 0.4f, 0);
+            objects[i].transform.localRotation = MathUtil.FromEuler(0, 0, 25);
+            objects[i].AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.3f);
+            bodies[i] = objects[i].AddComponent<Rigidbody2D>();
+        }
+        bodies[0].angularVelocity = 200;
+        bodies[2].Sleep();
+        for (int f = 0; f < 120; f++)
+        {
+            engine.Tick(Dt);
+            if (f % 10 != 0) continue;
+            foreach (var rb in bodies)
+            {
+                rb.transform.Get2DPose(out var p, out float a, out _);
+                Assert.True(Vector2.Distance(p, rb.position) < 1e-4f, $"frame {f}: {rb.name} drawn at {p}, its body at {rb.position}");
+                Assert.True(MathF.Abs(MathUtil.DeltaAngle(a * MathUtil.Rad2Deg, rb.rotation)) < 1e-2f, $"frame {f}: {rb.name} turned {a * MathUtil.Rad2Deg}, its body {rb.rotation}");
+            }
+        }
+    }
+}
