@@ -31,6 +31,7 @@ public static class SandboxScreen
         CameraMenuBuilder.Build(root, timeMenu, world);
         FolderBrowserBuilder.Build(root, topBar);
         Saves.SaveBarBuilder.Build(root);
+        Replays.RewindBuilder.Build(root, timeBar, PlayerPrefs.GetString("Map", "Default"));
         BuildHint(root);
         BuildArmedHint(root);
         SelectionOutline.Create();

@@ -33,6 +33,6 @@ public static class CustomBattleScene
         manager.objects = new GameObject("Custom objects");
         manager.teamSpliter = BattleUi.Splitter(LineX, new Color(0.55f, 0.8f, 1f, 0.55f));
         CustomBattleScreen.Build(manager);
-        Replays.RewindBuilder.Build(null, null);
+        Replays.RewindBuilder.Build(Ui.Widgets.Canvas("RewindCanvas").transform, null, null);
     }
 }

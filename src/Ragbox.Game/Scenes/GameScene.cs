@@ -40,7 +40,6 @@ public static class GameScene
         FrameBudget.Add();
         var world = World.Build();
         SandboxScreen.Build(world);
-        Replays.RewindBuilder.Build(null, PlayerPrefs.GetString("Map", "Default"));
         GameHome.Build(new Vector2(0.5f, 1), new Vector2(190, -33), SandboxBackSteps());
     }
 
