@@ -99,7 +99,6 @@ public sealed class ReplayRecorder : Behaviour
     {
         var s = new ReplaySnapshot { frame = span.endFrame, scene = SceneCapture.CaptureExact(map) };
         s.TakeClock(engine!.clock);
-        engine.random = new Random(s.seed);
         span.AddSnapshot(s);
     }
 
@@ -158,7 +157,6 @@ public sealed class ReplayRecorder : Behaviour
             // The span goes on from here: a snapshot where play picks up keeps later scrubs short.
             var s = new ReplaySnapshot { frame = shownFrame, scene = SceneCapture.CaptureExact(map) };
             s.TakeClock(engine.clock);
-            engine.random = new Random(s.seed);
             span.AddSnapshot(s);
         }
         IsScrubbing = false;
@@ -274,7 +272,6 @@ public sealed class ReplayRecorder : Behaviour
         {
             for (long f = from; f < to; f++)
             {
-                if (f > from && span.SnapshotAt(f) is { } s) e.random = new Random(s.seed);
                 ref readonly var frame = ref span[f];
                 replayInput.frame = frame;
                 e.clock.timeScale = frame.timeScale;

@@ -12,7 +12,7 @@ namespace Ragbox.Game.Replays;
 /// </summary>
 public static class RewindBuilder
 {
-    /// <summary>Adds the recorder, its button (beside <paramref name="timePanel"/>, or at the top right) and its timeline; returns the recorder.</summary>
+    /// <summary>Adds the recorder, its button (beside <paramref name="timePanel"/>, or under the top right bar) and its timeline; returns the recorder.</summary>
     public static ReplayRecorder Build(Transform canvas, RectTransform? timePanel, string? map)
     {
         var go = new GameObject("ReplayRecorder");
@@ -24,7 +24,7 @@ public static class RewindBuilder
         if (timePanel is not null)
             tab = Widgets.Rect(timePanel.transform, "RewindTab", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(66, 66));
         else
-            tab = Widgets.Rect(canvas, "RewindTab", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -8), new Vector2(66, 66));
+            tab = Widgets.Rect(canvas, "RewindTab", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -70), new Vector2(66, 66));
         Widgets.Panel(tab, Palette.UiPanel.WithAlpha(220));
         Widgets.IconButton(tab.transform, "Rewind", UiArt.Icon("back"), "Rewind", Vector2.Zero, 54, rec.BeginRewind);
 
