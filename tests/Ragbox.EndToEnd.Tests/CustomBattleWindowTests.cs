@@ -50,7 +50,7 @@ public class CustomBattleWindowTests : IClassFixture<CustomBattleWindowTests.Run
 
         public void Start(XDisplay display) =>
             // The flame-thrower is locked until an ad is watched for it; this run starts with it unlocked.
-            run.Start(display, Script, 960, new[] { ("teams", 410), ("fight", 640), ("paused", 860), ("later", 960) }, scene: "Custom Battle",
+            run.Start(display, Script, 1050, new[] { ("teams", 410), ("fight", 640), ("paused", 930), ("later", 1050) }, scene: "Custom Battle",
                 settingsJson: """{ "version": 1, "ints": { "FLAMER_Unlocked": 1 } }""");
 
         public void Dispose() => run.Dispose();
@@ -100,7 +100,8 @@ public class CustomBattleWindowTests : IClassFixture<CustomBattleWindowTests.Run
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var paused = run.Shot("paused");
         var later = run.Shot("later");
-        // Two seconds on, the picture of the paused fighters is much the same.
+        // The first shot waits out the 2 s in which a fighter killed just before the pause fades
+        // away; two seconds on, the picture of the paused fighters is much the same.
         int moved = 0;
         for (int y = 440; y < 570; y += 2)
             for (int x = 300; x < 1000; x += 2)
