@@ -41,6 +41,9 @@ public class HeadEquip : Behaviour
     /// <inheritdoc/>
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        // Worn, it looks for no wearer; loose, it goes on bodies, whose parts are solid: tracers,
+        // fists, blades and grips brushing past (all triggers) are none of its business.
+        if (hasTriggered || other.isTrigger) return;
         var part = other.GetComponent<BodyType>();
         if (part is null) { Log.Info("bodytype null"); return; }
         if (part.bodyType != CharBodyType.head || part.equiped || hasTriggered) return;

@@ -70,7 +70,13 @@ public static class PlaygroundScene
         gm.Movement = refs.world.cameraMove;
 
         var line = BattleUi.Splitter(LineX, new Color(1f, 0.85f, 0.3f, 0.55f));
-        var uiGo = new GameObject("CampaignUI");
+        // The result screens' object stands on the dividing line, which a press can find: a thin
+        // trigger where neither the guns nor the fighters' contact circles look.
+        var uiGo = new GameObject("CampaignUI") { layer = Layers.IgnoreRaycast };
+        uiGo.transform.position = line.transform.position;
+        var press = uiGo.AddComponent<BoxCollider2D>();
+        press.isTrigger = true;
+        press.size = new Vector2(0.3f, 16f);
         refs.ui = uiGo.AddComponent<CampaignUI>();
         refs.ui.teamSpliter = line;
 

@@ -21,7 +21,7 @@ public class NormalGun : Gun
         var muzzle = Muzzle;
         var origin = muzzle.position.XY();
         var dir = Facing();
-        var hit = Physics2D.Raycast(origin, dir, float.PositiveInfinity, targetLayer);
+        var hit = FirstHit(origin, dir);
 
         var flashKey = _muzzleFlash?.name;
         var flash = flashKey is null || pool is null ? null : pool.GetObject(flashKey);
@@ -48,12 +48,34 @@ public class NormalGun : Gun
         WaitForNextShoot();
     }
 
+    [ThreadStatic] private static RaycastHit2D[]? rayHits;
+
+    // The nearest thing the shot meets. Like the flame, it passes pick-up zones and other
+    // triggers, and guns and blades (held or lying about), which would otherwise take every
+    // bullet aimed past them.
+    private RaycastHit2D FirstHit(Vector2 origin, Vector2 dir)
+    {
+        var hits = rayHits ??= new RaycastHit2D[32];
+        int n = Physics2D.RaycastNonAlloc(origin, dir, hits, float.PositiveInfinity, targetLayer);
+        RaycastHit2D found = default;
+        for (int i = 0; i < n; i++)
+        {
+            var c = hits[i].collider;
+            if (c is null || !c || c.isTrigger || c.CompareTag(Content.Tags.Weapon) || c.CompareTag(Content.Tags.MelleeWeapon)) continue;
+            found = hits[i];
+            break;
+        }
+        Array.Clear(hits, 0, n);
+        return found;
+    }
+
     // Guarded: the first missing piece ends the strike with one log line; what was done stays done.
     private void Strike(RaycastHit2D hit, Transform muzzle)
     {
         var go = hit.collider!.gameObject;
         var segment = go.GetComponent<BodySegment>();
-        if (segment is null) { Log.Warning($"Shot from '{name}' hit '{go.name}', which is no body part"); return; }
+        // Anything else solid (a crate, a plate lying about) is cover: it takes the shot, and that is all.
+        if (segment is null) return;
         var data = Data;
         segment.Hit(muzzle, hit.point, data.damage);
         var sr = go.GetComponent<SpriteRenderer>();

@@ -68,7 +68,7 @@ public class ParticleGun : Gun
         var t = c.transform;
         if (t == transform || t.IsChildOf(transform)) return true;
         // Other weapons (a held gun, a blade) let the flame by, as they let bullets by.
-        if (c.CompareTag(Tags.Weapon)) return true;
+        if (c.CompareTag(Tags.Weapon) || c.CompareTag(Tags.MelleeWeapon)) return true;
         var holder = Holder();
         if (holder is not null)
         {
@@ -96,7 +96,7 @@ public class ParticleGun : Gun
     {
         var go = hit.collider!.gameObject;
         var segment = go.GetComponent<BodySegment>();
-        if (segment is null) { Log.Warning($"Flame from '{name}' hit '{go.name}', which is no body part"); return; }
+        if (segment is null) return; // a crate or a plate lying about takes the flame, and that is all
         LastBurned = segment;
         segment.Hit(muzzle, hit.point, Data.damage);
         var sr = go.GetComponent<SpriteRenderer>();

@@ -32,6 +32,9 @@ public static class MonsterAnimator
     {
         var c = new AnimatorController("Monster");
         c.AddParameter("Shoot", AnimatorControllerParameterType.Bool);
+        // The battle's walk and halt orders set "Forward" on every fighter; a monster rolls
+        // whenever it is not spitting, so it takes the order and changes nothing.
+        c.AddParameter("Forward", AnimatorControllerParameterType.Bool);
         var roll = c.AddState("Roll", Hold("Roll", 0));
         var spit = c.AddState("Spit", Hold("Spit", 1));
         c.defaultState = roll;
