@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 
 namespace Ragbox.Bench;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Ragbox.Bench -- --filter '*'</c>; <c>-- sprites</c> for the drawing benchmark (needs a display); <c>-- campaign [LEVEL...]</c> plays the campaign headless and prints its table; <c>-- battle</c> times battles.</summary>
+/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Ragbox.Bench -- --filter '*'</c>; <c>-- sprites</c> for the drawing benchmark (needs a display); <c>-- campaign [LEVEL...] [stock]</c> plays the campaign headless and prints its table (with stock, also how many thoughtless armies win each level); <c>-- campaign-try LEVEL ARMY...</c> plays a level with armies like "Soldier+Rifle+Helmet,Civilian"; <c>-- battle</c> times battles.</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
@@ -10,7 +10,9 @@ public static class Program
     {
         // A window-bound Stopwatch loop: BenchmarkDotNet's child processes cannot share one GL window.
         if (args.Length > 0 && args[0] == "battle") { BattleProbe.Run(); return; }
-        if (args.Length > 0 && args[0] == "campaign") { CampaignTable.Run(args.Skip(1).Select(int.Parse).ToArray()); return; }
+        if (args.Length > 0 && args[0] == "campaign") { CampaignTable.Run(args.Skip(1).ToArray()); return; }
+        if (args.Length > 1 && args[0] == "campaign-try") { CampaignTry.Run(args.Skip(1).ToArray()); return; }
+        if (args.Length > 0 && args[0] == "battle-idle-alloc") { BattleIdleAlloc.Run(); return; }
         if (args.Length > 0 && args[0] == "sprites") { SpriteDrawBench.Run(); return; }
         if (args.Length > 0 && args[0] == "ragdoll-figures") { RagdollFigures.Run(); return; }
         if (args.Length > 0 && args[0] == "gun-alloc") { GunAllocProbe.Run(); return; }

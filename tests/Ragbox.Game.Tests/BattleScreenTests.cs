@@ -62,17 +62,17 @@ public class BattleScreenTests
         Assert.True(BattleUi.OpenPageOf(civilian));
         f.engine.Step(1);
         Assert.Equal(CampaignPrices.Of("Civilian"), civilian.Cost);
-        Assert.Equal("40", civilian.transform.parent!.GetChild(1).GetComponent<Text>()!.text);
+        Assert.Equal(CampaignPrices.Of("Civilian").ToString(System.Globalization.CultureInfo.InvariantCulture), civilian.transform.parent!.GetChild(1).GetComponent<Text>()!.text);
         Assert.False(buttons.First(b => b.transform.parent!.name == "< Civilian").transform.parent!.gameObject.activeSelf);
         // Bought, then let go over the menu: taken back and paid back.
         f.input.pointer = new Vector2(120, 300);
         f.engine.Step(2);
         civilian.PointedDown(true);
         Assert.NotNull(civilian.ObjectSpawend);
-        Assert.Equal(110, GameManager.Instance!.gold);
+        Assert.Equal(CampaignLevelData.All[0].gold - CampaignPrices.Of("Civilian"), GameManager.Instance!.gold);
         civilian.OnPointerUp(new PointerEventData());
         f.engine.Step(1);
-        Assert.Equal(150, GameManager.Instance.gold);
+        Assert.Equal(CampaignLevelData.All[0].gold, GameManager.Instance.gold);
         Assert.Equal(0, SpawnManager.instance!.parentLiving!.transform.childCount);
         // Gold short of the price: nothing happens.
         GameManager.Instance!.gold = 30;
@@ -99,7 +99,7 @@ public class BattleScreenTests
             f.engine.Step(1);
         }
         Assert.InRange(copy.transform.position.X, -1.5f, 0.99f);
-        Assert.Equal(110, GameManager.Instance!.gold);
+        Assert.Equal(CampaignLevelData.All[0].gold - CampaignPrices.Of("Civilian"), GameManager.Instance!.gold);
     }
 
     [Fact]

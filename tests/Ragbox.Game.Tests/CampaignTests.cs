@@ -119,10 +119,10 @@ public class CampaignTests
         using var f = new CampaignFixture(level: 0);
         f.engine.Step(2);
         var label = GameObject.Find("Gold")!.GetComponentInChildren<Text>()!;
-        Assert.Equal("150g", label.text);
-        GameManager.Instance!.gold -= 40;
+        Assert.Equal("200g", label.text);
+        GameManager.Instance!.gold -= 60;
         f.engine.Step(1);
-        Assert.Equal("110g", label.text);
+        Assert.Equal("140g", label.text);
     }
 
     [Fact]
@@ -217,5 +217,19 @@ public class CampaignTests
         var maps = EngineObject.FindObjectOfType<MapManager>()!;
         Assert.Equal(new[] { 6 }, maps.maps.Select((m, i) => (m, i)).Where(p => p.m.activeSelf).Select(p => p.i));
         Assert.Equal(new[] { 6 }, maps.mapPlate.Select((m, i) => (m, i)).Where(p => p.m.activeSelf).Select(p => p.i));
+    }
+
+    [Fact]
+    public void A_press_on_the_dividing_line_says_Down()
+    {
+        using var f = new CampaignFixture(level: 0);
+        f.Seconds(3.5f);
+        f.input.pointer = Camera.main!.WorldToScreenPoint(new Vector3(PlaygroundScene.LineX, 5, 0)).XY();
+        f.engine.Step(1);
+        f.input.buttons[0] = true;
+        f.engine.Step(2);
+        f.input.buttons[0] = false;
+        f.engine.Step(2);
+        Assert.Single(f.engine.logCapture.Lines, l => l.message == "Down");
     }
 }

@@ -24,15 +24,15 @@ public static class CampaignCheck
     public static readonly (Purchase[] win, Purchase[] lose)[] Plans =
     {
         (Army(P("Civilian >", "Pistol"), P("Civilian >", "Pistol")), Army(P("Civilian >"))),
-        (Army(P("Civilian >", "Pistol"), P("Civilian >", "Pistol"), P("Civilian >")), Army(P("Civilian >"))),
-        (Army(P("Civilian >", "Rifle"), P("Civilian >", "SMG")), Army(P("Civilian >"))),
-        (Army(P("Civilian >", "Rifle"), P("Civilian >", "Rifle"), P("Civilian >")), Army(P("Civilian >", "Sword"))),
-        (Army(P("Soldier >", "Rifle"), P("Soldier >", "Rifle"), P("Civilian >")), Army(P("Civilian >"))),
-        (Army(P("Soldier >", "Rifle"), P("Soldier >", "Rifle"), P("Soldier >")), Army(P("Civilian >", "Pistol"))),
-        (Army(P("Soldier >", "Rifle"), P("Soldier >", "Rifle"), P("Civilian >", "Rifle")), Army(P("Civilian >", "Axe"))),
-        (Army(P("Soldier >", "Sniper"), P("Soldier >", "Rifle"), P("Soldier >", "Rifle")), Army(P("Civilian >"))),
-        (Army(P("Soldier >", "Sniper"), P("Soldier >", "Rifle"), P("Soldier >", "Rifle"), P("Civilian >", "Pistol")), Army(P("Civilian >", "Pistol"))),
-        (Army(P("Soldier >", "Sniper", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Pistol")), Army(P("Brute >"))),
+        (Army(P("Civilian >", "Pistol"), P("Civilian >", "Pistol")), Army(P("Civilian >"))),
+        (Army(P("Soldier >", "Rifle"), P("Civilian >", "Pistol")), Army(P("Civilian >"))),
+        (Army(P("Soldier >", "Rifle", null, "Helmet"), P("Civilian >")), Army(P("Civilian >", "Sword"))),
+        (Army(P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet")), Army(P("Civilian >", "Pistol"))),
+        (Army(P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate")), Army(P("Civilian >", "Pistol"))),
+        (Army(P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet")), Army(P("Civilian >", "Axe"))),
+        (Army(P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate")), Army(P("Civilian >"))),
+        (Army(P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate")), Army(P("Civilian >", "Pistol"))),
+        (Army(P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate")), Army(P("Brute >"))),
     };
 
     private static Purchase P(string fighter, string? weapon = null, string? armor = null, string? helmet = null) => new(fighter, weapon, armor, helmet);

@@ -11,9 +11,9 @@ public static class CampaignPrices
     private static readonly Dictionary<string, float> prices = new()
     {
         // People and monsters.
-        ["Civilian"] = 40, ["Soldier"] = 90, ["Brute"] = 130, ["Spitter"] = 80, ["Triple"] = 120,
+        ["Civilian"] = 60, ["Soldier"] = 90, ["Brute"] = 130, ["Spitter"] = 80, ["Triple"] = 120,
         // Guns.
-        ["Pistol"] = 30, ["SMG"] = 60, ["Rifle"] = 80, ["Sniper"] = 110, ["Flamer"] = 100,
+        ["Pistol"] = 40, ["SMG"] = 70, ["Rifle"] = 80, ["Sniper"] = 110, ["Flamer"] = 100,
         // Blades.
         ["Sword"] = 30, ["Axe"] = 40, ["Spear"] = 35,
         // Explosives.
