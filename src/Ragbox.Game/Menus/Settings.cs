@@ -67,10 +67,14 @@ public sealed class Settings : Behaviour
         bool wasOpen = BoolValue.IsSelectMap;
         BoolValue.IsSelectMap = !wasOpen;
         var bg = p.SettingColor?.Background;
+        // The panel answers the press at once: it slides in (or out, and the menu comes back)
+        // while the press's sequence runs its 0.8 s; the end of the sequence only settles it.
         if (wasOpen)
         {
             MenuAnim.Play(p.SelectMapUI, "Reverse");
             MenuAnim.Play(bg, "SelectMap 0");
+            MenuAnim.Play(p.BtnsHome, "MenuSetReverse");
+            MenuAnim.Play(p.Links, "LinksAnimation 0");
             ResetValue(mode, PanelSeconds, false);
         }
         else
@@ -79,6 +83,9 @@ public sealed class Settings : Behaviour
             MenuAnim.Play(p.BtnsHome, "MenuSet");
             MenuAnim.Play(p.Links, "LinksAnimation");
             MenuAnim.Play(p.EndlessMap, "A0");
+            Show(p.SelectMapUI, true);
+            MenuAnim.Play(p.SelectMapUI, "SelectMapUI");
+            if (mode == "SetCamMap") CampaignLevels.LoadToBtn();
             ResetValue(mode, PanelSeconds, true);
         }
     }
@@ -237,11 +244,16 @@ public sealed class Settings : Behaviour
         switch (mode)
         {
             case "SetCamMap":
+                // A press since then has turned the panel the other way: its own sequence ends it.
+                if (BoolValue is not null && BoolValue.IsSelectMap != start) break;
                 MapSelectionSettled(CampaignTransition, start);
                 // The level buttons can only be found once their panel shows.
                 if (start) CampaignLevels.LoadToBtn();
                 break;
-            case "MapBtn": MapSelectionSettled(Transition, start); break;
+            case "MapBtn":
+                if (BoolValue is not null && BoolValue.IsSelectMap != start) break;
+                MapSelectionSettled(Transition, start);
+                break;
             case "PlaygroundGame": MenuBanner.DestroyBannerAd(); SceneFlow.Load(SceneFlow.Playground); break;
             case "FileManagerBtn": SceneFlow.Load(SceneFlow.FileManager); break;
             case "SetMap": MenuBanner.DestroyBannerAd(); SceneFlow.Load(SceneFlow.Sandbox); break;
@@ -261,17 +273,9 @@ public sealed class Settings : Behaviour
     private static void MapSelectionSettled(TransactionManager? p, bool start)
     {
         if (p is null) return;
-        if (start)
-        {
-            Show(p.SelectMapUI, true);
-            MenuAnim.Play(p.SelectMapUI, "SelectMapUI");
-        }
-        else
-        {
-            Show(p.SelectMapUI, false);
-            MenuAnim.Play(p.BtnsHome, "MenuSetReverse");
-            MenuAnim.Play(p.Links, "LinksAnimation 0");
-        }
+        // Open: it is already in (shown and slid at the press). Closed: it has slid out, and goes.
+        if (start) Show(p.SelectMapUI, true);
+        else Show(p.SelectMapUI, false);
     }
 
     private static void Show(GameObject? go, bool on)
