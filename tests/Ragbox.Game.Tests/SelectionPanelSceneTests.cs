@@ -243,6 +243,7 @@ public class FlipResizeShotTests : IDisposable
             var gun = EngineObject.Instantiate(t, new Vector3(-2, 4, 0), Quaternion.Identity, parent)!;
             var item = gun.GetComponent<Gun>()!;
             var c = ActiveItemController.Instance!;
+            int struck = 0;
             engine.Step(2);
             c.currentActiveItem = item;
             c.lockItem = true;
@@ -251,11 +252,21 @@ public class FlipResizeShotTests : IDisposable
             {
                 if (p == 'F') c.Flip();
                 else { c.Resize(); Ragbox.Game.Sandbox.ItemResize.Cycle(c); }
-                for (int i = 0; i < 3; i++) { engine.Step(1); c.Active(); engine.Step(1); c.Deactive(); }
+                for (int i = 0; i < 3; i++)
+                {
+                    engine.Step(1);
+                    c.Active();
+                    if (item is NormalGun { LastStruck: { } hit })
+                    {
+                        struck++;
+                        Assert.False(hit.transform == gun.transform || hit.transform.IsChildOf(gun.transform), $"{gun.name} shot itself");
+                    }
+                    engine.Step(1);
+                    c.Deactive();
+                }
                 engine.Step(30);
             }
-            Assert.DoesNotContain(engine.logCapture.Lines, l => l.message.Contains($"hit '{gun.name}'"));
-            Assert.Contains(engine.logCapture.Lines, l => l.message.StartsWith($"Shot from '{gun.name}'"));
+            Assert.True(struck > 0, $"no shot from {gun.name} landed anywhere");
             EngineObject.Destroy(gun);
             engine.Step(1);
         }

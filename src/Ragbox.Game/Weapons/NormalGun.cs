@@ -50,6 +50,9 @@ public class NormalGun : Gun
 
     [ThreadStatic] private static RaycastHit2D[]? rayHits;
 
+    /// <summary>What the last shot struck (a body part or cover), for checks of where shots land.</summary>
+    public Collider2D? LastStruck { get; private set; }
+
     // The nearest thing the shot meets. Like the flame, it passes pick-up zones and other
     // triggers, and guns and blades (held or lying about), which would otherwise take every
     // bullet aimed past them.
@@ -72,6 +75,7 @@ public class NormalGun : Gun
     // Guarded: the first missing piece ends the strike with one log line; what was done stays done.
     private void Strike(RaycastHit2D hit, Transform muzzle)
     {
+        LastStruck = hit.collider;
         var go = hit.collider!.gameObject;
         var segment = go.GetComponent<BodySegment>();
         // Anything else solid (a crate, a plate lying about) is cover: it takes the shot, and that is all.
