@@ -23,7 +23,8 @@ public class MonkeyTests : IDisposable
     private static readonly KeyCode[] Keys =
     {
         KeyCode.Space, KeyCode.Space, KeyCode.Escape, KeyCode.Delete, KeyCode.Delete, KeyCode.P,
-        KeyCode.F3, KeyCode.A, KeyCode.Return, KeyCode.Backspace,
+        KeyCode.F3, KeyCode.A, KeyCode.Return, KeyCode.Backspace, KeyCode.R, KeyCode.Z, KeyCode.Y, KeyCode.S,
+        KeyCode.O, KeyCode.LeftArrow, KeyCode.UpArrow, KeyCode.Minus, KeyCode.Alpha0,
     };
 
     public MonkeyTests()
@@ -121,6 +122,8 @@ public class MonkeyTests : IDisposable
         }
         // With a thing's panel over the pages a player mostly goes back first.
         if (menu.GetComponentInChildren<ActivityUIController>() is not null && r.Next(3) > 0) Tap(KeyCode.Escape);
+        // Escape may have been the last step home.
+        if (!menu || !button) return;
         var page = Page(button.transform);
         if (page is not null && !page.gameObject.activeSelf)
         {
@@ -181,9 +184,13 @@ public class MonkeyTests : IDisposable
     private void Key()
     {
         var k = Keys[r.Next(Keys.Length)];
+        // Now and then with Control or Shift held: undo, redo, save and open chords.
+        var mod = r.Next(4) switch { 0 => KeyCode.LeftControl, 1 => KeyCode.LeftShift, _ => KeyCode.None };
+        if (mod != KeyCode.None) { input.keys.Add(mod); Idle(1); }
         input.keys.Add(k);
-        Idle(r.Next(1, k == KeyCode.Space ? 60 : 3));
+        Idle(r.Next(1, k is KeyCode.Space or KeyCode.R ? 60 : 3));
         input.keys.Remove(k);
+        input.keys.Remove(mod);
         Idle(1);
     }
 
@@ -269,7 +276,7 @@ public class MonkeyTests : IDisposable
     // Right of the spawn menu, below the top bars: where things are dropped and thrown.
     private Vector2 WorldPoint() => new(r.Next(300, engine.screenWidth - 10), r.Next(20, engine.screenHeight - 100));
 
-    private static Vector2 Center(GameObject ui) => ui.GetComponent<RectTransform>()!.GetScreenRect().center;
+    private static Vector2 Center(GameObject ui) => ui && ui.GetComponent<RectTransform>() is { } rect ? rect.GetScreenRect().center : Vector2.Zero;
 
     // The spawn page a button sits on: the child of "Pages" above it.
     private static Transform? Page(Transform t)
