@@ -193,6 +193,76 @@ public class SelectionPanelSceneTests : IDisposable
     }
 
     [Fact]
+    public void Nothing_leaves_the_field_and_the_walls_show_clear_of_the_menu_at_every_zoom()
+    {
+        var crate = Place(PropTemplates.Crate, new Vector3(45, 6, 0), false);
+        var human = Place(HumanTemplates.CivilianRight, new Vector3(-2, 0, 0), true);
+        engine.Step(2);
+        foreach (var rb in human.GetComponentsInChildren<Rigidbody2D>()) rb.position += new Vector2(-50, 0); // flung far past the left wall
+        var fallen = Place(PropTemplates.Crate, new Vector3(0, -30, 0), false);
+        engine.Step(60);
+        Assert.InRange(crate.transform.position.X, -29.01f, 29.01f);
+        Assert.InRange(Skeleton.BodyOf(human)!.transform.position.X, -29.01f, 29.01f);
+        Assert.True(fallen.transform.position.Y > -1, $"the fallen crate is at {fallen.transform.position}");
+
+        var cam = Camera.main!;
+        var move = cameraMovement.instance!;
+        foreach (float size in new[] { move.zoomMin, 7f, 12f, move.zoomMax })
+        {
+            cam.orthographicSize = size;
+            foreach (float x in new[] { -500f, 500f })
+            {
+                cam.transform.position = new Vector3(x, 4, -10);
+                engine.Step(1);
+                float left = cam.WorldToScreenPoint(new Vector3(-GameScene.HalfWidth + 0.5f, 1, 0)).X;
+                float right = cam.WorldToScreenPoint(new Vector3(GameScene.HalfWidth - 0.5f, 1, 0)).X;
+                if (x < 0) Assert.True(left > Ragbox.Game.Sandbox.SandboxScreen.MenuWidth * Screen.width / 1280f, $"at size {size} the left wall is behind the menu ({left})");
+                else Assert.True(right < Screen.width, $"at size {size} the right wall is off screen ({right})");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_shot_crate_shows_the_bullets_mark_on_itself_only()
+    {
+        var hit = Place(PropTemplates.Crate, new Vector3(-1, 0.6f, 0), false);
+        var other = Place(PropTemplates.Crate, new Vector3(-6, 0.6f, 0), false);
+        var gun = Place(GunTemplates.Pistol, new Vector3(-3, 0.6f, 0), false);
+        engine.Step(30);
+        static int Clear(GameObject go)
+        {
+            var s = go.GetComponent<SpriteRenderer>()!.sprite!;
+            int n = 0;
+            for (int y = 0; y < s.rect.height; y++)
+                for (int x = 0; x < s.rect.width; x++)
+                    if (s.texture.GetPixel(s.rect.x + x, s.rect.y + y).a == 0) n++;
+            return n;
+        }
+        int before = Clear(hit), otherBefore = Clear(other);
+        var g = gun.GetComponent<Gun>()!;
+        gun.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
+        gun.transform.position = new Vector3(-3, 0.6f, 0);
+        gun.transform.rotation = Quaternion.Identity;
+        for (int i = 0; i < 3; i++) { engine.Step(1); g.Active(); }
+        engine.Step(2);
+        Assert.True(Clear(hit) > before, "no mark on the crate that was shot");
+        Assert.Equal(otherBefore, Clear(other));
+        Assert.DoesNotContain(engine.logCapture.Lines, l => l.message.Contains("hit 'Crate"));
+    }
+
+    [Fact]
+    public void Zoomed_out_the_view_shows_the_field_not_a_wall_of_dirt()
+    {
+        var cam = Camera.main!;
+        cam.orthographicSize = cameraMovement.instance!.zoomMax;
+        cam.transform.position = new Vector3(0, 2, -10);
+        engine.Step(2);
+        float bottom = cam.transform.position.Y - cam.orthographicSize;
+        Assert.True(bottom >= GameScene.GroundTop - 3.01f, $"the view goes down to {bottom}");
+        Assert.True(bottom <= GameScene.GroundTop, "the ground is out of the view");
+    }
+
+    [Fact]
     public void The_open_pages_tab_is_marked_also_when_the_panel_brings_back_the_first_page()
     {
         var tabs = EngineObject.FindObjectOfType<Ragbox.Game.Sandbox.PageTabs>()!;

@@ -39,6 +39,15 @@ public static class GameScene
     {
         FrameBudget.Add();
         var world = World.Build();
+        // In the sandbox nothing leaves the field between the walls, which the camera's limits
+        // always show clear of the menu (the battles place their armies themselves).
+        var keeper = world.spawn.gameObject.AddComponent<FieldKeeper>();
+        keeper.minX = -HalfWidth + 1;
+        keeper.maxX = HalfWidth - 1;
+        keeper.groundY = GroundTop;
+        keeper.minY = GroundTop - 4;
+        // Zoomed out, the view rises with the zoom: the field and its sky, not a wall of dirt.
+        world.camera.GetComponent<GroundInView>()!.deepest = 3f;
         SandboxScreen.Build(world);
         GameHome.Build(new Vector2(0.5f, 1), new Vector2(190, -33), SandboxBackSteps());
     }
@@ -94,6 +103,7 @@ public static class GameScene
             refs.spawn.parentLiving = new GameObject("ParentSpawnedLiving");
             var gm = managers.AddComponent<GameManager>();
             gm.isPlayground = false;
+
 
             var maps = new GameObject("Maps");
             var levels = new[] { DefaultMap(), GameMaps.Desert(HalfWidth, GroundTop), GameMaps.City(HalfWidth, GroundTop) };

@@ -39,7 +39,8 @@ public class NormalGun : Gun
             return;
         }
 
-        if (hit && hit.collider!.gameObject.tag != targetTag)
+        // A crate or a block takes the bullet's mark and its push whoever fires: it is on nobody's side.
+        if (hit && !Marked(hit) && hit.collider!.gameObject.tag != targetTag)
         {
             // Whatever goes wrong with the target, the shot itself is over and the gun cools down.
             try { Strike(hit, muzzle); }
@@ -70,6 +71,27 @@ public class NormalGun : Gun
         }
         Array.Clear(hits, 0, n);
         return found;
+    }
+
+    /// <summary>How far in from the surface a crate's bullet hole sits, in world units.</summary>
+    public const float MarkDepth = 0.07f;
+
+    // A thing that is no body part but has a picture of its own to hole (a crate, a block): it
+    // shows the bullet's mark and takes its push. True when the hit was such a thing.
+    private bool Marked(RaycastHit2D hit)
+    {
+        var go = hit.collider!.gameObject;
+        if (go.GetComponent<BodySegment>() is not null || go.GetComponent<Items.DestructibleSprite>() is null) return false;
+        if (go.GetComponent<SpriteRenderer>() is not { sprite: not null } picture) return false;
+        LastStruck = hit.collider;
+        try
+        {
+            // A little way in from where the ray meets the edge, so the whole hole shows in the face.
+            DestroyPixels(picture, hit.point + Facing() * MarkDepth);
+            go.GetComponent<Rigidbody2D>()?.AddForce(Data.knockbackPower * -hit.normal, ForceMode2D.Force);
+        }
+        catch (Exception e) { Log.Exception(e, $"Gun '{name}' hit on '{go.name}'"); }
+        return true;
     }
 
     // Guarded: the first missing piece ends the strike with one log line; what was done stays done.

@@ -60,6 +60,10 @@ public static class PropTemplates
             col.density = density;
             col.friction = friction;
             col.bounciness = bounciness;
+            // A picture of its own, so a shot leaves its mark on this crate only (the box or
+            // circle above stays its collider).
+            var marks = root.AddComponent<DestructibleSprite>();
+            marks.fitCollider = false;
             root.AddComponent<DragItem>();
         });
 
