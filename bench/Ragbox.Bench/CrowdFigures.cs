@@ -29,6 +29,7 @@ public static class CrowdFigures
             if (a == "alloc") { Alloc(); continue; }
 #if !BASELINE
             if (a == "alloc-split") { CrowdProfile.AllocSplit(20); continue; }
+            if (a == "alloc-split-150") { CrowdProfile.AllocSplit(150); continue; }
             if (a == "sensors") { SensorProbe.Run(); continue; }
             if (a == "standing-alloc") { StandingAllocProbe.Run(); continue; }
             if (a == "spikes") { SpikeProbe.Run(20); continue; }

@@ -9,6 +9,14 @@ internal static class CrowdProfile
     // Who allocates in a firefight: the physics step alone against whole frames.
     internal static void AllocSplit(int n)
     {
+        if (n > 20)
+        {
+            using var big = CrowdFigures.Fight(n);
+            using var t = new AllocTypes();
+            for (int i = 0; i < 240; i++) big.Tick(1f / 60);
+            t.Print($"allocation samples by type, fighting {n} for 4 s");
+            return;
+        }
         using var e = CrowdFigures.Fight(n);
         for (int i = 0; i < 60; i++) e.Tick(1f / 60);
         long b0 = GC.GetAllocatedBytesForCurrentThread();

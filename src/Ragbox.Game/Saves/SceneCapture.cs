@@ -160,12 +160,13 @@ public static class SceneCapture
         var go = t.gameObject;
         if (t != top && (go.sourceTemplate is not null || go.GetComponent<ArmorPart>() is not null)) return;
         list.Add((go, path));
-        var counts = new Dictionary<string, int>();
         for (int i = 0; i < t.childCount; i++)
         {
             var c = t.GetChild(i);
-            int k = counts.TryGetValue(c.name, out var n) ? n : 0;
-            counts[c.name] = k + 1;
+            // The how-manieth child of that name this is: counted over the few siblings before it,
+            // so capturing a crowd every second makes no dictionary per object.
+            int k = 0;
+            for (int j = 0; j < i; j++) if (t.GetChild(j).name == c.name) k++;
             var step = k == 0 ? c.name : c.name + "#" + k;
             Collect(c, path.Length == 0 ? step : path + "/" + step, top, list);
         }
@@ -269,9 +270,15 @@ public static class SceneCapture
 
     private static LinkRecord? Link(Transform part, Dictionary<GameObject, int> ids)
     {
-        foreach (var (go, id) in ids)
-            foreach (var (o, path) in OwnObjects(go))
-                if (o.transform == part) return new LinkRecord { entity = id, part = path };
+        // Whatever an entity owns lies below its root or below a limb torn off it, so its owner is
+        // found by walking up from the part: an armed crowd is not walked once for every gun in it.
+        for (var t = part; t is not null; t = t.parent)
+        {
+            var owner = ids.ContainsKey(t.gameObject) ? t.gameObject : t.gameObject.GetComponent<LoosePart>()?.character;
+            if (owner is null || !ids.TryGetValue(owner, out int oid)) continue;
+            foreach (var (o, path) in OwnObjects(owner))
+                if (o.transform == part) return new LinkRecord { entity = oid, part = path };
+        }
         return null;
     }
 
