@@ -1,4 +1,5 @@
 using Ragbox.Engine;
+using Ragbox.Game.Items;
 using Ragbox.Game.Saves;
 using Ragbox.Game.Sandbox;
 
@@ -52,6 +53,8 @@ public sealed class ReplayRecorder : Behaviour
     private bool holdingKey;
     private double playClock;
     private bool wasSlow, wasPause;
+    private string? lastSkipLine;
+    private bool restoredSince;
 
     /// <summary>The recorder of the running scene, if it has one.</summary>
     public static ReplayRecorder? Current => SceneManager.GetActiveScene().GetShared<ReplayRecorder>();
@@ -87,8 +90,23 @@ public sealed class ReplayRecorder : Behaviour
 
     private void BeforeFrame()
     {
+        // The frames run again below raise this too when the run began outside a frame (a test, a tool).
+        if (Resimulating) return;
         if (IsScrubbing) { Scrub(); return; }
-        if (warmup > 0) { warmup--; if (warmup == 0) { span.Reset(0); Snapshot(); } return; }
+        if (warmup > 0)
+        {
+            if (--warmup > 0) return;
+            // A replay chosen in the file manager plays here instead of a recording.
+            if (ReplayFiles.Pending is { } file && file.scene == SceneManager.GetActiveScene().name)
+            {
+                ReplayFiles.Pending = null;
+                Open(file.span, file.notice);
+                return;
+            }
+            span.Reset(0);
+            Snapshot();
+            return;
+        }
         var last = span.snapshots[^1];
         var c = engine!.clock;
         if (c.time - last.time >= SnapshotSeconds || span.endFrame - last.frame >= SnapshotFrames) Snapshot();
@@ -116,13 +134,18 @@ public sealed class ReplayRecorder : Behaviour
     public void BeginRewind()
     {
         if (Resimulating || IsScrubbing || span.start is null || engine is null) return;
+        Pause();
+        shownFrame = span.endFrame;
+    }
+
+    private void Pause()
+    {
         var menu = FindObjectOfType<TimeMenu>();
         wasSlow = menu is not null && menu.IsSlow;
         wasPause = menu is not null && menu.IsPause;
         IsScrubbing = true;
         Playing = false;
-        shownFrame = span.endFrame;
-        engine.clock.timeScale = 0;
+        engine!.clock.timeScale = 0;
         if (screen is not null) screen.SetActive(true);
     }
 
@@ -161,6 +184,7 @@ public sealed class ReplayRecorder : Behaviour
         }
         IsScrubbing = false;
         IsPlayback = false;
+        restoredSince = false;
         notice = null;
         Playing = false;
         holdingKey = false;
@@ -170,19 +194,19 @@ public sealed class ReplayRecorder : Behaviour
         if (screen is not null) screen.SetActive(false);
     }
 
-    /// <summary>Opens a span to watch (a replay file): paused at its start.</summary>
+    /// <summary>Opens a span to watch (a replay file): it plays from its start. Called between frames, as <see cref="GoTo"/>.</summary>
     public void Open(ReplaySpan replay, string? why = null)
     {
         if (Resimulating || engine is null || replay.start is null) return;
-        if (!IsScrubbing) BeginRewind();
+        if (!IsScrubbing) Pause();
         span = replay;
         IsPlayback = true;
         notice = why;
-        shownFrame = -1;
-        target = replay.start.frame;
+        target = null;
+        shownFrame = long.MinValue;
+        GoTo(replay.start.frame);
         Playing = true;
         playClock = 0;
-        Scrub();
     }
 
     /// <inheritdoc/>
@@ -233,7 +257,11 @@ public sealed class ReplayRecorder : Behaviour
         engine!.clock.timeScale = 0;
     }
 
-    /// <summary>Puts the scene at the moment before a frame: from the nearest snapshot, or on from what is shown when that is nearer.</summary>
+    /// <summary>
+    /// Puts the scene at the moment before a frame: from the nearest snapshot, or on from what is
+    /// shown when that is nearer. It runs whole frames, so it is called between frames (the
+    /// recorder does it before a frame; <see cref="Seek"/> asks for it), never from inside one.
+    /// </summary>
     public void GoTo(long frame)
     {
         if (engine is null || span.start is null) return;
@@ -243,16 +271,33 @@ public sealed class ReplayRecorder : Behaviour
         var snap = span.SnapshotAtOrBefore(frame)!;
         if (!(shownFrame >= snap.frame && shownFrame <= frame))
         {
-            var report = new LoadReport();
-            SceneRestore.Restore(snap.scene, report);
-            snap.PutClock(engine);
+            // Things made by a restore start their lives alike, whatever they replace; things
+            // made in play do not (their colliders came and went in another order). The first
+            // restore of a rewind is done twice, so every run from a snapshot starts the same.
+            if (!restoredSince) Restore(snap);
+            restoredSince = true;
+            Restore(snap);
             shownFrame = snap.frame;
-            if (report.SkippedCount > 0 && report.Summary("the recording") is { } line) Log.Warning(line);
         }
         Run(shownFrame, frame);
         shownFrame = frame;
         engine.clock.timeScale = 0;
         lastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private void Restore(ReplaySnapshot snap)
+    {
+        var report = new LoadReport();
+        // Shots and flashes in the air are not in a snapshot: back to the pool with them.
+        foreach (var pool in FindObjectsOfType<ObjectPool>())
+            foreach (var go in pool.pooledGobjects)
+                if (go && go.activeSelf) go.SetActive(false);
+        // The clock first: what the new things start (timers, their first moments) counts from the snapshot's time.
+        snap.PutClock(engine!);
+        SceneRestore.Restore(snap.scene, report);
+        engine!.physics.Rebuild();
+        // One line for what a snapshot leaves out, not one for every jump back to it.
+        if (report.SkippedCount > 0 && report.Summary("the recording") is { } line && line != lastSkipLine) Log.Warning(lastSkipLine = line);
     }
 
     // The recorded frames from one number up to another, as whole frames: drawn nowhere, silent.

@@ -23,11 +23,15 @@ public sealed class ReplaySnapshot
         fixedAccumulator = c.fixedAccumulator; frameCount = c.frameCount;
     }
 
-    /// <summary>Puts the clock back.</summary>
+    /// <summary>
+    /// Puts the clock back and starts the random generator from a seed fixed by the frame's
+    /// number, so every run from this snapshot (a scrub, a replay file) draws the same numbers.
+    /// </summary>
     public void PutClock(Ragbox.Engine.Engine e)
     {
         var c = e.clock;
         c.time = time; c.unscaledTime = unscaledTime; c.fixedTime = fixedTime;
         c.fixedAccumulator = fixedAccumulator; c.frameCount = frameCount;
+        e.random = new Random(unchecked((int)(frame * 2654435761L) ^ 0x5bd1e995));
     }
 }
