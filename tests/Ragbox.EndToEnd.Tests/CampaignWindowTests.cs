@@ -6,7 +6,7 @@ namespace Ragbox.EndToEnd.Tests;
 /// Level 1 of the campaign in a real window: the tutorial is paged through, the camera shows the
 /// enemy and comes back, two civilians are bought and placed left of the line, each is handed a
 /// pistol, Play is pressed and the victory screen comes up. Regions follow the scene's layout at
-/// 1280 × 720 (top-left pixel coordinates): the line at x 640, the ground at y 480.
+/// 1280 × 720 (top-left pixel coordinates): the line at x 748 (at 208 in the preview, under the menu), the ground at y 612.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CampaignWindowTests : IClassFixture<CampaignWindowTests.Run>
@@ -17,7 +17,7 @@ public class CampaignWindowTests : IClassFixture<CampaignWindowTests.Run>
 
         // Screen pixels from the lower left. Tutorial Next at (924, 261); tabs Humans (107, 685),
         // Guns (163, 685); first spawn button (Civilian >, Pistol) at (50, 555); the player's view
-        // after the preview has world (0, 2) at the centre, 60 pixels a unit.
+        // after the preview has world (-1.5, 3.5) at the centre, 72 pixels a unit.
         public const string Script = """
             frame 10 move 924 261
             frame 11 click
@@ -25,12 +25,12 @@ public class CampaignWindowTests : IClassFixture<CampaignWindowTests.Run>
             frame 30 click
             frame 200 move 107 685
             frame 202 click
-            frame 215 drag 50 555 460 336 20
-            frame 250 drag 50 555 340 336 20
+            frame 215 drag 50 555 532 223 20
+            frame 250 drag 50 555 388 223 20
             frame 290 move 163 685
             frame 292 click
-            frame 300 drag 50 555 454 294 15
-            frame 330 drag 50 555 334 294 15
+            frame 300 drag 50 555 525 173 15
+            frame 330 drag 50 555 381 173 15
             frame 370 move 1050 50
             frame 372 click
             """;
@@ -65,7 +65,7 @@ public class CampaignWindowTests : IClassFixture<CampaignWindowTests.Run>
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var shot = run.Shot("preview");
         Assert.True(shot.Count(420, 420, 200, 120, Person) > 300, "no enemies in the preview");
-        Assert.True(shot.Count(630, 100, 20, 300, Line) < 20, "the camera is still on the player's side");
+        Assert.True(shot.Count(738, 100, 20, 300, Line) < 20, "the camera is still on the player's side");
     }
 
     [SkippableFact]
@@ -73,8 +73,8 @@ public class CampaignWindowTests : IClassFixture<CampaignWindowTests.Run>
     {
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var shot = run.Shot("placed");
-        Assert.True(shot.Count(300, 360, 330, 120, Person) > 500, "no fighters on the player's half");
-        Assert.True(shot.Count(630, 100, 20, 300, Line) > 200, "the dividing line is not drawn");
+        Assert.True(shot.Count(330, 460, 300, 150, Person) > 500, "no fighters on the player's half");
+        Assert.True(shot.Count(738, 100, 20, 300, Line) > 200, "the dividing line is not drawn");
         Assert.Contains("Pistol(Clone)", run.result!.log);
     }
 

@@ -141,12 +141,12 @@ public class CampaignTests
         f.engine.clock.timeScale = 1;
         // Each frame slerps from where the camera is, so it closes in fast and lands at the end.
         f.Seconds(0.2f);
-        Assert.InRange(cam.position.X, 0.01f, CampaignLevelData.LineUpX + 1.9f);
+        Assert.InRange(cam.position.X, GameManager.PlayerView.X + 0.01f, CampaignLevelData.LineUpX + 1.9f);
         f.Seconds(0.7f);
         Assert.False(GameManager.Instance!.DonePreview);
         f.Seconds(0.3f);
         Assert.True(GameManager.Instance.DonePreview);
-        Assert.Equal(0, cam.position.X, 3);
+        Assert.Equal(GameManager.PlayerView, cam.position);
     }
 
     [Fact]

@@ -47,8 +47,12 @@ public sealed class GameManager : Behaviour
     /// <summary>Animation of the settings panel.</summary>
     public Animator? Settingspanel;
 
-    /// <summary>Where the camera rests on the player's side.</summary>
-    public static readonly Vector3 PlayerView = new(0, 1, -10);
+    /// <summary>
+    /// Where the camera rests on the player's side: a strip of ground at the bottom, the fighters
+    /// low in the middle, the line a little right of the screen's middle so that the field left
+    /// beside the spawn menu shows both halves alike (with <see cref="BattleView"/>'s zoom).
+    /// </summary>
+    public static readonly Vector3 PlayerView = BattleView.Rest;
 
     /// <summary>Whether the enemy preview has finished.</summary>
     public bool DonePreview => donePreview;

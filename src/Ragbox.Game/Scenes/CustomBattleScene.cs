@@ -24,6 +24,7 @@ public static class CustomBattleScene
         FrameBudget.Add();
         var world = GameScene.World.Build();
         BattleField.Prepare(world);
+        BattleView.Apply(world.camera);
         var gm = EngineObject.FindObjectOfType<GameManager>(true);
         if (gm is not null) gm.isPlayground = false;
         var go = new GameObject("CustomBattleground");

@@ -63,7 +63,7 @@ public static class PlaygroundScene
         var refs = new Refs { world = GameScene.World.Build() };
         BattleField.Prepare(refs.world);
         // Closer than the sandbox: the two armies fill the view either side of the line.
-        refs.world.camera.orthographicSize = 6;
+        BattleView.Apply(refs.world.camera);
 
         var gm = refs.manager = EngineObject.FindObjectOfType<GameManager>(true) ?? new GameObject("GameManager").AddComponent<GameManager>();
         gm.isPlayground = true;
