@@ -263,6 +263,31 @@ public class SelectionPanelSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_gun_dropped_just_in_front_of_a_hand_goes_into_it()
+    {
+        var human = Place(HumanTemplates.CivilianRight, new Vector3(-2, 0, 0), true);
+        engine.Step(90);
+        var hand = human.GetComponentsInChildren<BodySegment>().First(s => s.name == EquipWeapon.FrontHand);
+        var grip = hand.transform.position + new Vector3(0.55f, 0.05f, 0); // in front of his hand, not touching it
+        Click(Rect("Tab Guns"));
+        var button = GameObject.Find("Pistol")!.transform.Find("Button")!.gameObject;
+        var from = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+        var to = Camera.main!.WorldToScreenPoint(grip).XY();
+        input.pointer = from;
+        engine.Step(1);
+        input.buttons[0] = true;
+        engine.Step(2);
+        for (int i = 1; i <= 30; i++) { input.pointer = Vector2.Lerp(from, to, i / 30f); engine.Step(1); }
+        engine.Step(10); // held still over the spot
+        input.buttons[0] = false;
+        engine.Step(30);
+        var pistol = SpawnManager.instance!.parentObj!.GetComponentsInChildren<Gun>(true).FirstOrDefault()
+            ?? human.GetComponentInChildren<Gun>();
+        Assert.NotNull(pistol);
+        Assert.True(pistol!.transform.IsChildOf(hand.transform), $"the pistol lies at {pistol.transform.position}, the hand is at {hand.transform.position}");
+    }
+
+    [Fact]
     public void The_open_pages_tab_is_marked_also_when_the_panel_brings_back_the_first_page()
     {
         var tabs = EngineObject.FindObjectOfType<Ragbox.Game.Sandbox.PageTabs>()!;

@@ -113,6 +113,8 @@ public class DragItem : ActiveItem
             if (rigidbody2D.gameObject == gameObject) rigidbody2D.velocity = ThrowVelocity(pointerVelocity);
         }
         isBeingDragged = false;
+        // A loose weapon let go of just in front of a free hand goes into it.
+        if (!isFreeze) GetComponentInChildren<EquipWeapon>()?.OfferToHandNear();
         CountRelease();
         SetCameraStart(true);
         SandboxEdits.Current?.After(gameObject, "move");

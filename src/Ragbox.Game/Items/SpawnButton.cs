@@ -136,6 +136,8 @@ public abstract class SpawnButton : Behaviour, IPointerDownHandler, IPointerUpHa
         OnDropping(copy);
         FadeImg(false);
         SpawnedCopy.MarkDropped(copy);
+        // A weapon the player drops just in front of a free hand goes into it rather than falling past.
+        copy.GetComponentInChildren<Weapons.EquipWeapon>()?.OfferToHandNear();
     }
 
     /// <inheritdoc/>

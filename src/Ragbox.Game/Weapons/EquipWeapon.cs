@@ -49,7 +49,46 @@ public class EquipWeapon : Behaviour
     public const string FrontHand = "HandF";
 
     /// <inheritdoc/>
-    public override void OnTriggerEnter2D(Collider2D other)
+    public override void OnTriggerEnter2D(Collider2D other) => Take(other);
+
+    /// <summary>How far from its grip a weapon let go of looks for a free hand to take it, in world units.</summary>
+    public const float DropReach = 0.6f;
+
+    [ThreadStatic] private static Collider2D[]? near;
+
+    /// <summary>
+    /// The weapon was let go of (dropped from its button or by the pointer): a free hand close to
+    /// its grip takes it, rather than watching it fall past. False when none was near.
+    /// </summary>
+    public bool OfferToHandNear()
+    {
+        if (equiped || equipColl is null || !equipColl) return false;
+        var buffer = near ??= new Collider2D[32];
+        // From the pose, not the physics' bounds: a collider switched on this frame has none yet.
+        var grip = equipColl.transform.TransformPoint(new Vector3(equipColl.offset, 0)).XY();
+        // Let go right after it was pulled out of a hand, it is not handed straight back to that man.
+        var leftBy = pulledFrom is not null && pulledFrom ? pulledFrom.GetComponentInParent<HeadRagdoll>() : null;
+        int n = Physics2D.OverlapCircleNonAlloc(grip, DropReach, buffer, 1 << Layers.Body);
+        Collider2D? best = null;
+        float bestD = float.MaxValue;
+        bool onAHand = false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = buffer[i];
+            buffer[i] = null!;
+            if (c is null || !c || c.GetComponent<BodyType>() is not { bodyType: CharBodyType.hand, equiped: false }) continue;
+            if (leftBy is not null && c.GetComponentInParent<HeadRagdoll>() == leftBy) continue;
+            float d = Vector2.Distance(c.transform.position.XY(), grip);
+            if (d < bestD) { bestD = d; best = c; }
+            if (c.OverlapPoint(grip)) onAHand = true;
+        }
+        // Dropped right on a hand, the pick-up works as ever: the hand it touches takes it.
+        if (best is null || onAHand) return false;
+        Take(best);
+        return equiped;
+    }
+
+    private void Take(Collider2D other)
     {
         bodyType = other.GetComponent<BodyType>();
         if (bodyType is null) return;
