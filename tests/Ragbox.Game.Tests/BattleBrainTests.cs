@@ -105,6 +105,37 @@ public class BattleBrainTests
     }
 
     [Fact]
+    public void A_bought_monster_gets_a_brain_and_a_torn_limb_in_the_container_stops_nobody_from_starting()
+    {
+        using var f = new CampaignFixture();
+        f.Seconds(3.2f);
+        // A limb torn off earlier lies first in the characters' container.
+        var limb = new GameObject("LegF");
+        limb.AddComponent<LoosePart>();
+        limb.transform.SetParent(f.ParentLiving.transform, true);
+        limb.transform.SetAsFirstSibling();
+        // A monster bought through its button, as a player does, and a fighter after it.
+        var button = GameObject.Find("SpawnMenu")!.GetComponentsInChildren<SpawnButton>(true).FirstOrDefault(b => b.transform.parent?.name == "Spitter >");
+        Assert.NotNull(button);
+        Assert.True(BattleUi.OpenPageOf(button!));
+        f.input.pointer = Camera.main!.WorldToScreenPoint(new Vector3(-4, 1.5f, 0)).XY();
+        f.engine.Step(1);
+        button!.PointedDown(true);
+        var monster = button.ObjectSpawend!;
+        f.engine.Step(2);
+        button.PointedDown(false);
+        f.engine.Step(30);
+        var fighter = f.Fighter(HumanTemplates.CivilianRight, -7);
+        f.engine.Step(30);
+        var monsterBrain = Skeleton.BodyOf(monster)!.GetComponent<LivingCombatController>();
+        Assert.NotNull(monsterBrain);
+        f.Play.StartBattle();
+        Assert.True(monsterBrain!.isPlaying);
+        Assert.True(Skeleton.BodyOf(fighter)!.GetComponent<LivingCombatController>()!.isPlaying);
+        Assert.DoesNotContain(f.engine.logCapture.Lines, l => l.message.Contains("has no combat controller"));
+    }
+
+    [Fact]
     public void Play_with_nobody_placed_is_lost_at_once()
     {
         using var f = new CampaignFixture();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Saves;
 
 namespace Ragbox.Game.Tests;
 
@@ -108,6 +109,22 @@ public class CustomBattleTests : IDisposable
         engine.Step(200);
         Assert.True(bomb);
         Assert.DoesNotContain(engine.logCapture.Lines, l => l.level == LogLevel.Exception);
+    }
+
+    [Fact]
+    public void Fighters_brought_back_by_a_restore_fight_like_placed_ones()
+    {
+        Drop("Civilian >", new Vector2(-4, 1.6f));
+        Drop("< Civilian", new Vector2(4, 1.6f));
+        engine.Step(5);
+        var doc = SceneCapture.Capture();
+        SceneRestore.Restore(doc);
+        engine.Step(5);
+        Fight.BeginBattle();
+        var brains = M.leftTeam!.GetComponentsInChildren<LivingCombatController>().Concat(M.rightTeam!.GetComponentsInChildren<LivingCombatController>()).ToList();
+        Assert.Equal(2, brains.Count);
+        Assert.All(brains, b => Assert.True(b.isPlaying));
+        Assert.DoesNotContain(engine.logCapture.Lines, l => l.message.Contains("has no combat controller"));
     }
 
     [Fact]

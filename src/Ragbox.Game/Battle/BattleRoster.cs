@@ -29,6 +29,7 @@ public static class BattleRoster
             for (int i = 0; i < t.childCount; i++)
             {
                 var child = t.GetChild(i).gameObject;
+                if (IsLoosePiece(child)) continue;
                 if (logNames) Log.Info(child.name);
                 if (walk)
                 {
@@ -52,12 +53,31 @@ public static class BattleRoster
             for (int i = 0; i < t.childCount; i++)
             {
                 var child = t.GetChild(i).gameObject;
+                if (IsLoosePiece(child)) continue;
                 if (logNames) Log.Info(child.name);
                 Brain(child, parent).Pause();
             }
         }
         catch (Exception e) { Log.Exception(e, $"Stopping the fighters of '{parent.name}'"); }
     }
+
+    /// <summary>
+    /// Gives a character (or a creature) bought or placed for a battle its fighting brain, on its
+    /// body object at child 0 of child 0; a second call adds none.
+    /// </summary>
+    public static void GiveBrain(GameObject character)
+    {
+        var body = Skeleton.BodyOf(character);
+        if (body is null)
+        {
+            Log.Error($"Character '{character.name}' has no body object at child 0 of child 0; it gets no combat controller");
+            return;
+        }
+        if (body.GetComponent<LivingCombatController>() is null) body.AddComponent<LivingCombatController>();
+    }
+
+    // A torn-off limb lies in the characters' container but is nobody's fighter: the pass goes past it.
+    private static bool IsLoosePiece(GameObject child) => child.GetComponent<LoosePart>() is not null;
 
     private static LivingCombatController Brain(GameObject child, GameObject parent) =>
         child.GetComponentInChildren<LivingCombatController>()

@@ -42,6 +42,9 @@ public sealed class SpawnObject : SpawnButton
         if (copy is null) return;
         var container = copy.CompareTag(Tags.Player) ? livingParent : objectParent;
         if (container is not null) copy.transform.SetParent(container.transform, true);
+        // A creature bought for a battle (a monster) fights like the characters from their buttons.
+        var gm = GameManager.Instance;
+        if (copy.CompareTag(Tags.Player) && gm && gm!.isPlayground) BattleRoster.GiveBrain(copy);
         copy.transform.position = p;
         copy.transform.localScale = transform.localScale;
         PickUp(copy);

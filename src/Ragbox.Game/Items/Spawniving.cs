@@ -59,24 +59,13 @@ public sealed class Spawniving : SpawnButton
         {
             if (spawn.parentLiving is not null) copy.transform.SetParent(spawn.parentLiving.transform, true);
             var gm = GameManager.Instance;
-            if (gm && gm!.isPlayground) AddCombatController(copy);
+            if (gm && gm!.isPlayground) BattleRoster.GiveBrain(copy);
         }
         else if (spawn.parentObj is not null) copy.transform.SetParent(spawn.parentObj.transform, true);
         copy.transform.position = p;
         copy.transform.localScale = Vector3.One;
         PickUp(copy);
         return true;
-    }
-
-    private static void AddCombatController(GameObject copy)
-    {
-        var body = Skeleton.BodyOf(copy);
-        if (body is null)
-        {
-            Log.Error($"Character '{copy.name}' has no body object at child 0 of child 0; it gets no combat controller");
-            return;
-        }
-        if (body.GetComponent<LivingCombatController>() is null) body.AddComponent<LivingCombatController>();
     }
 
     /// <inheritdoc/>
@@ -113,7 +102,7 @@ public sealed class Spawniving : SpawnButton
         {
             var team = left ? manager.leftTeam : manager.rightTeam;
             if (team is not null) fresh.transform.SetParent(team.transform, true);
-            AddCombatController(fresh);
+            BattleRoster.GiveBrain(fresh);
         }
         else if (SpawnManager.instance && SpawnManager.instance!.parentObj is not null)
             fresh.transform.SetParent(SpawnManager.instance.parentObj.transform, true);

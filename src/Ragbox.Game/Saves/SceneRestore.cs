@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Battle;
 using Ragbox.Game.Characters;
 using Ragbox.Game.Content;
 using Ragbox.Game.Gear;
@@ -77,6 +78,10 @@ public static class SceneRestore
         {
             SpawnedCopy.MarkDropped(go);
             if (e.torn is not null) Tear(go, e.torn, report);
+            // In a battle scene a character brought back (a load, an undo, a rewind) fights like one
+            // placed from his button; without a brain he would stop his whole team's start.
+            var gm = GameManager.Instance;
+            if (go.CompareTag(Tags.Player) && ((gm && gm!.isPlayground) || CustomBattlegroundManager.instance)) BattleRoster.GiveBrain(go);
             if (e.side is not null || e.team is not null) SetSide(go, e);
         }
         foreach (var (e, go) in records)
