@@ -20,7 +20,7 @@ namespace Ragbox.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly Engine engine;
-    internal World world;
+    internal readonly World world;
     private SolverIterations iterations = new()
     {
         VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true,

@@ -48,11 +48,14 @@ public static class FileManagerScreen
         MenuKit.TextButton(btns.transform, "NewBtn", "New sandbox", new Vector2(0, 80), size, m.CreateNew, UiArt.Icon("props"));
         MenuKit.TextButton(btns.transform, "SavedBtn", "Saved games", new Vector2(0, 10), size, m.SetBuilder, UiArt.Icon("folder"));
         MenuKit.TextButton(btns.transform, "BackBtn", "Back", new Vector2(0, -60), size, m.BackScene, UiArt.Icon("back"));
+        Replays.ReplayList? replays = null;
+        MenuKit.TextButton(btns.transform, "ReplaysBtn", "Replays", new Vector2(0, -130), size, () => replays?.Toggle(), UiArt.Icon("play"));
         m.MenuBtns = btns.gameObject;
 
         m.ModeSelect = BuildModes(root, loader);
         m.PerfsSelect = BuildNewSandbox(root, loader, m);
         m.BuilderUI = BuildSaved(root, m, loader);
+        replays = Replays.ReplayListBuilder.Build(root, loader);
         m.LoadBack = loader.LoadBack = MenuKit.LoadingScreen(root);
 
         var sound = MenuKit.ClickSound(go.transform);

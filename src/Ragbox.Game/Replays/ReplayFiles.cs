@@ -14,13 +14,14 @@ public static class ReplayFiles
     /// <summary>The folder (the game's own unless a test names another).</summary>
     public static string Folder(string? root = null) => Path.GetFullPath(root ?? Path.Combine(GameFolders.Data, "replays"));
 
-    /// <summary>A replay the next sandbox or custom battle plays when it starts.</summary>
+    /// <summary>A replay the next sandbox or custom battle of this engine plays when it starts (the file manager sets it).</summary>
     public static ReplayFile? Pending
     {
-        get { lock (gate) return pending; }
-        set { lock (gate) pending = value; }
+        get { lock (gate) return owner == Ragbox.Engine.Engine.Current ? pending : null; }
+        set { lock (gate) { pending = value; owner = value is null ? null : Ragbox.Engine.Engine.Current; } }
     }
     private static ReplayFile? pending;
+    private static Ragbox.Engine.Engine? owner;
     private static readonly object gate = new();
 
     /// <summary>Writes a span to a new file; returns the line to show (also logged).</summary>

@@ -146,6 +146,10 @@ public static class ReplayFormat
         if (file.version > Version) notes.Add($"made by a newer game (replay layout {file.version}, this game reads {Version}): playing what it can");
         else if (file.game != GameVersion) notes.Add($"made by Ragbox {SceneRestore.Printable(file.game)} (this is {GameVersion}): it may play out differently");
         if (report.HasProblems && report.Summary("its scene") is { } line) notes.Add(line);
+        var unknown = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var e in list[0].scene.entities)
+            if (TemplateNames.Find(e.template) is null) unknown.Add(SceneRestore.Printable(e.template));
+        if (unknown.Count > 0) notes.Add($"leaving out what this game does not know (unknown template '{string.Join("', '", unknown.Take(4))}')");
         file.notice = notes.Count > 0 ? string.Join("; ", notes) : null;
         return file;
     }

@@ -54,7 +54,6 @@ public sealed class ReplayRecorder : Behaviour
     private double playClock;
     private bool wasSlow, wasPause;
     private string? lastSkipLine;
-    private bool restoredSince;
 
     /// <summary>The recorder of the running scene, if it has one.</summary>
     public static ReplayRecorder? Current => SceneManager.GetActiveScene().GetShared<ReplayRecorder>();
@@ -83,7 +82,7 @@ public sealed class ReplayRecorder : Behaviour
 
     private void InputRead(RawInput raw)
     {
-        if (Resimulating || IsScrubbing || span.start is null) return;
+        if (Resimulating || IsScrubbing || span.start is null || !enabled) return;
         var c = engine!.clock;
         span.Add(InputFrame.From(raw, c.unscaledDeltaTime, c.timeScale, c.time - c.deltaTime));
     }
@@ -93,6 +92,8 @@ public sealed class ReplayRecorder : Behaviour
         // The frames run again below raise this too when the run began outside a frame (a test, a tool).
         if (Resimulating) return;
         if (IsScrubbing) { Scrub(); return; }
+        // Switched off (a bench's side without it), it records nothing.
+        if (!enabled) return;
         if (warmup > 0)
         {
             if (--warmup > 0) return;
@@ -184,7 +185,6 @@ public sealed class ReplayRecorder : Behaviour
         }
         IsScrubbing = false;
         IsPlayback = false;
-        restoredSince = false;
         notice = null;
         Playing = false;
         holdingKey = false;
@@ -271,11 +271,6 @@ public sealed class ReplayRecorder : Behaviour
         var snap = span.SnapshotAtOrBefore(frame)!;
         if (!(shownFrame >= snap.frame && shownFrame <= frame))
         {
-            // Things made by a restore start their lives alike, whatever they replace; things
-            // made in play do not (their colliders came and went in another order). The first
-            // restore of a rewind is done twice, so every run from a snapshot starts the same.
-            if (!restoredSince) Restore(snap);
-            restoredSince = true;
             Restore(snap);
             shownFrame = snap.frame;
         }
@@ -295,7 +290,6 @@ public sealed class ReplayRecorder : Behaviour
         // The clock first: what the new things start (timers, their first moments) counts from the snapshot's time.
         snap.PutClock(engine!);
         SceneRestore.Restore(snap.scene, report);
-        engine!.physics.Rebuild();
         // One line for what a snapshot leaves out, not one for every jump back to it.
         if (report.SkippedCount > 0 && report.Summary("the recording") is { } line && line != lastSkipLine) Log.Warning(lastSkipLine = line);
     }

@@ -54,14 +54,14 @@ public static class RewindBuilder
         bar.onValueChanged.AddListener(line.Dragged);
         line.bar = bar;
 
-        var buttons = Widgets.Rect(panel.transform, "Buttons", new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(16, 6), new Vector2(520, 48));
-        Widgets.Grid(buttons, 4, new Vector2(124, 44), new Vector2(8, 0));
+        var buttons = Widgets.Rect(panel.transform, "Buttons", new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(16, 6), new Vector2(472, 48));
+        Widgets.Grid(buttons, 4, new Vector2(112, 44), new Vector2(8, 0));
         line.playCaption = Button(buttons, "Play", "play", line.PlayOrStop);
         line.slowCaption = Button(buttons, "Slow", "slow", line.ToggleSlow);
         line.goOnCaption = Button(buttons, "Resume", "play", line.GoOn);
         Button(buttons, "Keep replay", "folder", line.Keep);
-        var status = Widgets.Rect(panel.transform, "Status", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, 16), new Vector2(300, 28));
-        line.status = Widgets.Label(status, "", 13, TextAnchor.MiddleRight, Palette.UiIconLo);
+        var status = Widgets.Rect(panel.transform, "Status", new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, 16), new Vector2(262, 28));
+        line.status = Widgets.Label(status, "", 12, TextAnchor.MiddleRight, Palette.UiIconLo);
         return screen;
     }
 
@@ -70,7 +70,7 @@ public static class RewindBuilder
 
     private static Text Button(RectTransform row, string caption, string icon, Action act)
     {
-        var r = Widgets.Rect(row.transform, caption, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(124, 44));
+        var r = Widgets.Rect(row.transform, caption, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(112, 44));
         var bg = Widgets.Panel(r, Palette.UiPanelHi);
         bg.sprite = UiArt.Button;
         var b = r.gameObject.AddComponent<Button>();
