@@ -32,6 +32,7 @@ public sealed class BodySegment : Behaviour
     public Rigidbody2D? rigidbody2D;
     private float moveAskedAt = float.NaN;
     private ObjectPool? pool;
+    private bool poolLooked;
     /// <summary>Pull estimate (|velocity| × mass ÷ physics step) at which a dragged limb tears off.</summary>
     public const float forceThreshold = 500;
 
@@ -53,7 +54,6 @@ public sealed class BodySegment : Behaviour
         ManagerCamera = Camera.main?.gameObject ?? GameObject.Find("Main Camera");
         hingeJoint = GetComponent<HingeJoint2D>();
         rigidbody2D = GetComponent<Rigidbody2D>();
-        pool = GameObject.Find("ObjectPool")?.GetComponent<ObjectPool>();
         if (brain is null) brain = GetComponentInParent<HeadRagdoll>();
         // One line per character, not one per limb: only the top segment of the tree reports.
         if (brain is null && transform.parent?.gameObject.GetComponent<BodySegment>() is null)
@@ -74,6 +74,9 @@ public sealed class BodySegment : Behaviour
     {
         if (Booldy is null) return;
         // From the scene's pool when it keeps marks (no allocation per hit), else a fresh copy.
+        // Looked up at the first hit, not at creation: a look-up by name walks the whole scene,
+        // and a load makes hundreds of segments in one go.
+        if (!poolLooked) { poolLooked = true; pool = GameObject.Find("ObjectPool")?.GetComponent<ObjectPool>(); }
         var mark = pool ? pool!.GetObject(Booldy.name) : null;
         if (mark is not null)
         {

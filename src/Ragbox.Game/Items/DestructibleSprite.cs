@@ -94,6 +94,19 @@ public sealed class DestructibleSprite : Behaviour
         cloneTexture.SetPixels32(baseTexture.GetPixelSpan());
         UpdateTexture();
         if (sr?.sprite is null || !fitCollider) return;
+        int key = FittedShapes.Hash(baseTexture, pivot, pixelsPerUnit);
+        if (FittedShapes.Find(key, baseTexture, pivot, pixelsPerUnit) is { } known)
+        {
+            // The same picture was outlined before: its shape is taken as it was, not traced and
+            // cut again (a load builds hundreds of parts at once). With no picture shown while it
+            // is added, the collider starts empty instead of outlining the picture itself.
+            var shown = sr.sprite;
+            sr.sprite = null;
+            var fitted = gameObject.AddComponent<PolygonCollider2D>();
+            sr.sprite = shown;
+            fitted.SetPath(0, known);
+            return;
+        }
         var poly = gameObject.AddComponent<PolygonCollider2D>();
         poly.FitToSprite(sr.sprite);
         // One convex piece per part: the traced outline of a limb cuts into half a dozen convex
@@ -103,6 +116,7 @@ public sealed class DestructibleSprite : Behaviour
         {
             poly.pathCount = 1;
             poly.SetPath(0, hull);
+            FittedShapes.Add(key, baseTexture, pivot, pixelsPerUnit, hull);
         }
     }
 

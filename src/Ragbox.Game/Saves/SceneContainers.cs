@@ -38,11 +38,18 @@ public static class SceneContainers
         return list;
     }
 
-    /// <summary>The container of a name, or, when the scene has none of it, the one a thing of its kind goes to.</summary>
-    public static GameObject? Find(string name, bool character)
+    /// <summary>The container of a name, or null when the scene has none of it.</summary>
+    public static GameObject? Named(string name)
     {
         foreach (var (n, go) in All())
             if (n == name) return go;
+        return null;
+    }
+
+    /// <summary>The container of a name, or, when the scene has none of it, the one a thing of its kind goes to.</summary>
+    public static GameObject? Find(string name, bool character)
+    {
+        if (Named(name) is { } named) return named;
         var spawn = SpawnManager.instance;
         if (!spawn) return null;
         return character ? spawn!.parentLiving : spawn!.parentObj;

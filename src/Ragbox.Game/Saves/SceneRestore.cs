@@ -58,13 +58,18 @@ public static class SceneRestore
         {
             var template = TemplateNames.Find(e.template);
             if (template is null) { report.Skip($"unknown template '{Printable(e.template)}'"); continue; }
-            var go = EngineObject.Instantiate(template);
+            var name = containerOf?.Invoke(e) ?? e.container;
+            // Built where it belongs, not at the origin: bodies made all on one spot would meet
+            // every other one made there, and the physics would pair each with all the rest.
+            var pt = SceneContainers.Named(name)?.transform;
+            var at = V3(e.pos, Vector3.Zero);
+            var turn = Q(e.rot);
+            var go = EngineObject.Instantiate(template, pt is null ? at : pt.TransformPoint(at), pt is null ? turn : pt.rotation * turn, pt);
             if (go is null) { report.Skip($"'{Printable(e.template)}' that failed to build"); continue; }
-            var container = SceneContainers.Find(containerOf?.Invoke(e) ?? e.container, go.CompareTag(Tags.Player));
-            if (container is not null) go.transform.SetParent(container.transform, false);
+            if (pt is null && SceneContainers.Find(name, go.CompareTag(Tags.Player)) is { } fallback) go.transform.SetParent(fallback.transform, false);
             var t = go.transform;
-            t.localPosition = V3(e.pos, Vector3.Zero);
-            t.localRotation = Q(e.rot);
+            t.localPosition = at;
+            t.localRotation = turn;
             t.localScale = V3(e.scale, Vector3.One);
             if (made.ContainsKey(e.id)) report.Skip("a repeated id");
             made[e.id] = go;
