@@ -48,11 +48,13 @@ public static class SaveFigures
                 var c = Stopwatch.StartNew();
                 SandboxSaves.Save("big", folder);
                 save += c.Elapsed.TotalMilliseconds;
-                // A frame in which the save happens, as the game would see it.
                 c.Restart();
+                // A frame in which the save happens, as the game would see it: the file is
+                // written on another thread while the next frames run.
                 engine.Tick(1f / 60);
-                SandboxSaves.Save("big", folder);
+                var pending = SandboxSaves.Begin("big", folder);
                 worstFrame = Math.Max(worstFrame, c.Elapsed.TotalMilliseconds);
+                pending.Finish();
                 c.Restart();
                 SandboxSaves.Load("big", folder);
                 load += c.Elapsed.TotalMilliseconds;

@@ -1,7 +1,7 @@
 namespace Ragbox.Engine;
 
 /// <summary>Whole-file writes that leave either the old or the new file on disk, never half of one.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     /// <summary>
     /// Writes a temporary file beside <paramref name="path"/>, flushes it to the disk and renames it

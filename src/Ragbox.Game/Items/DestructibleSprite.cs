@@ -94,19 +94,7 @@ public sealed class DestructibleSprite : Behaviour
         cloneTexture.SetPixels32(baseTexture.GetPixelSpan());
         UpdateTexture();
         if (sr?.sprite is null || !fitCollider) return;
-        int key = FittedShapes.Hash(baseTexture, pivot, pixelsPerUnit);
-        if (FittedShapes.Find(key, baseTexture, pivot, pixelsPerUnit) is { } known)
-        {
-            // The same picture was outlined before: its shape is taken as it was, not traced and
-            // cut again (a load builds hundreds of parts at once). With no picture shown while it
-            // is added, the collider starts empty instead of outlining the picture itself.
-            var shown = sr.sprite;
-            sr.sprite = null;
-            var fitted = gameObject.AddComponent<PolygonCollider2D>();
-            sr.sprite = shown;
-            fitted.SetPath(0, known);
-            return;
-        }
+        if (FittedShapes.Reuse) { FitKnown(); return; }
         var poly = gameObject.AddComponent<PolygonCollider2D>();
         poly.FitToSprite(sr.sprite);
         // One convex piece per part: the traced outline of a limb cuts into half a dozen convex
@@ -116,7 +104,48 @@ public sealed class DestructibleSprite : Behaviour
         {
             poly.pathCount = 1;
             poly.SetPath(0, hull);
-            FittedShapes.Add(key, baseTexture, pivot, pixelsPerUnit, hull);
+        }
+    }
+
+    // While a scene is loaded: the shape of a picture seen before is taken as it was, not traced
+    // and cut again (a load builds hundreds of parts at once); a new one is worked out aside
+    // first, so every loaded part's collider has the same history whatever was loaded before.
+    // (A spawned part keeps tracing its own: the physics of battles stays as it was tuned.)
+    private void FitKnown()
+    {
+        int key = FittedShapes.Hash(baseTexture!, pivot, pixelsPerUnit);
+        var hull = FittedShapes.Find(key, baseTexture!, pivot, pixelsPerUnit) ?? Fit(sr!.sprite!, key);
+        if (hull is { Length: >= 3 })
+        {
+            // With no picture shown while it is added, the collider starts empty instead of
+            // outlining the picture itself.
+            var shown = sr!.sprite;
+            sr.sprite = null;
+            var fitted = gameObject.AddComponent<PolygonCollider2D>();
+            sr.sprite = shown;
+            fitted.SetPath(0, hull);
+            return;
+        }
+        var poly = gameObject.AddComponent<PolygonCollider2D>();
+        poly.FitToSprite(sr!.sprite!);
+    }
+
+    // The convex shape of a picture, worked out on a collider of no object, and kept for the next part.
+    private Vector2[]? Fit(Sprite picture, int key)
+    {
+        try
+        {
+            var scratch = new PolygonCollider2D();
+            scratch.FitToSprite(picture);
+            var hull = ConvexOutline(scratch, MaxHullVertices);
+            if (hull.Length < 3) return null;
+            FittedShapes.Add(key, baseTexture!, pivot, pixelsPerUnit, hull);
+            return hull;
+        }
+        catch (Exception)
+        {
+            // A picture with nothing to outline: the part's own collider says so in the log.
+            return null;
         }
     }
 

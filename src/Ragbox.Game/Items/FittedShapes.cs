@@ -11,10 +11,29 @@ namespace Ragbox.Game.Items;
 /// their pixels (every human build copies its art afresh), so the table holds one shape per
 /// painted picture and stays as small as the art.
 /// </summary>
-internal static class FittedShapes
+public static class FittedShapes
 {
     /// <summary>Most shapes kept; past it, new pictures are simply traced each time.</summary>
     public const int MaxShapes = 4096;
+
+    [ThreadStatic] private static bool reuse;
+
+    /// <summary>Whether parts made now take known shapes (while a scene is loaded on this thread).</summary>
+    public static bool Reuse => reuse;
+
+    /// <summary>Reuses known shapes for the parts made on this thread until the scope is disposed.</summary>
+    public static Scope Reusing()
+    {
+        var scope = new Scope(reuse);
+        reuse = true;
+        return scope;
+    }
+
+    /// <summary>Puts back what <see cref="Reusing"/> found.</summary>
+    public readonly struct Scope(bool was) : IDisposable
+    {
+        public void Dispose() => reuse = was;
+    }
 
     private sealed record Entry(Color32[] pixels, int width, int height, Vector2 pivot, float pixelsPerUnit, Vector2[] shape);
 

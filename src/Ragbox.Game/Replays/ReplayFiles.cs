@@ -39,7 +39,7 @@ public static class ReplayFiles
         var stem = "Replay " + DateTime.Now.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
         var name = stem;
         for (int i = 2; File.Exists(Path.Combine(dir, name + ReplayFormat.Extension)); i++) name = $"{stem} ({i})";
-        var why = AtomicWrite.Write(Path.Combine(dir, name + ReplayFormat.Extension), bytes);
+        var why = AtomicFile.Write(Path.Combine(dir, name + ReplayFormat.Extension), bytes, createFolder: true);
         if (why is not null) { Log.Error($"Could not keep the replay '{name}': {why}"); return "Could not keep the replay"; }
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Kept replay '{name}' ({span.Seconds:F1} s, {bytes.Length / 1024.0:F0} KB)"));
         return $"Kept as '{name}'";

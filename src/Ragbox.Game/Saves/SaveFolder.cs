@@ -96,10 +96,10 @@ public sealed class SaveFolder
             if (new DirectoryInfo(root).LinkTarget is not null) return "the saves folder is a link";
             if (thumbnail.Length > 0)
             {
-                var why = AtomicWrite.Write(PathOf(clean, ThumbnailExtension), thumbnail);
+                var why = AtomicFile.Write(PathOf(clean, ThumbnailExtension), thumbnail, createFolder: true);
                 if (why is not null) Log.Warning($"Thumbnail of '{clean}' not written: {why}");
             }
-            return AtomicWrite.Write(PathOf(clean), document);
+            return AtomicFile.Write(PathOf(clean), document, createFolder: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -25,6 +25,21 @@ public sealed class SavePanel : Behaviour
     /// <summary>The name typed so far.</summary>
     public string typed = "";
 
+    // The window open on this thread's game, if any (its name field has the keys then).
+    [ThreadStatic] private static SavePanel? open;
+
+    /// <summary>Whether a saves window is open and its name field takes the typed keys, which then mean nothing else.</summary>
+    public static bool IsTyping => open is not null && open;
+
+    /// <inheritdoc/>
+    public override void OnEnable() => open = this;
+
+    /// <inheritdoc/>
+    public override void OnDisable()
+    {
+        if (open == this) open = null;
+    }
+
     /// <summary>Opens (listing the saves) or closes the window.</summary>
     public void Toggle()
     {
@@ -37,8 +52,22 @@ public sealed class SavePanel : Behaviour
     /// <summary>Saves under the typed name.</summary>
     public void SaveTyped()
     {
-        var why = SandboxSaves.Save(typed, folder);
-        Say(why is null ? $"Saved '{SaveFolder.CleanName(typed)}'" : $"Not saved: {why}");
+        // The file is written off the game's thread; the window says how it went when it is done.
+        saving?.Finish();
+        savingName = SaveFolder.CleanName(typed);
+        saving = SandboxSaves.Begin(typed, folder);
+        Say($"Saving '{savingName}'...");
+        if (saving.IsDone) Saved();
+    }
+
+    private PendingSave? saving;
+    private string? savingName;
+
+    private void Saved()
+    {
+        var why = saving!.Finish();
+        saving = null;
+        Say(why is null ? $"Saved '{savingName}'" : $"Not saved: {why}");
         Refresh();
     }
 
@@ -75,6 +104,7 @@ public sealed class SavePanel : Behaviour
     /// <inheritdoc/>
     public override void Update()
     {
+        if (saving is not null && saving.IsDone) Saved();
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         if (!ctrl)

@@ -53,31 +53,37 @@ public static class SceneRestore
     {
         var made = new Dictionary<int, GameObject>();
         var records = new List<(EntityRecord e, GameObject go)>();
+        // Parts take the shapes their pictures were given before instead of tracing them again.
         var poolsBefore = new HashSet<BloodPool>(EngineObject.FindObjectsOfType<BloodPool>());
-        foreach (var e in entities)
+        var reuse = FittedShapes.Reusing();
+        try
         {
-            var template = TemplateNames.Find(e.template);
-            if (template is null) { report.Skip($"unknown template '{Printable(e.template)}'"); continue; }
-            var name = containerOf?.Invoke(e) ?? e.container;
-            // Built where it belongs, not at the origin: bodies made all on one spot would meet
-            // every other one made there, and the physics would pair each with all the rest.
-            var pt = SceneContainers.Named(name)?.transform;
-            var at = V3(e.pos, Vector3.Zero);
-            var turn = Q(e.rot);
-            var go = EngineObject.Instantiate(template, pt is null ? at : pt.TransformPoint(at), pt is null ? turn : pt.rotation * turn, pt);
-            if (go is null) { report.Skip($"'{Printable(e.template)}' that failed to build"); continue; }
-            if (pt is null && SceneContainers.Find(name, go.CompareTag(Tags.Player)) is { } fallback) go.transform.SetParent(fallback.transform, false);
-            var t = go.transform;
-            t.localPosition = at;
-            t.localRotation = turn;
-            t.localScale = V3(e.scale, Vector3.One);
-            if (made.ContainsKey(e.id)) report.Skip("a repeated id");
-            made[e.id] = go;
-            records.Add((e, go));
+            foreach (var e in entities)
+            {
+                var template = TemplateNames.Find(e.template);
+                if (template is null) { report.Skip($"unknown template '{Printable(e.template)}'"); continue; }
+                var name = containerOf?.Invoke(e) ?? e.container;
+                // Built where it belongs, not at the origin: bodies made all on one spot would meet
+                // every other one made there, and the physics would pair each with all the rest.
+                var pt = SceneContainers.Named(name)?.transform;
+                var at = V3(e.pos, Vector3.Zero);
+                var turn = Q(e.rot);
+                var go = EngineObject.Instantiate(template, pt is null ? at : pt.TransformPoint(at), pt is null ? turn : pt.rotation * turn, pt);
+                if (go is null) { report.Skip($"'{Printable(e.template)}' that failed to build"); continue; }
+                if (pt is null && SceneContainers.Find(name, go.CompareTag(Tags.Player)) is { } fallback) go.transform.SetParent(fallback.transform, false);
+                var t = go.transform;
+                t.localPosition = at;
+                t.localRotation = turn;
+                t.localScale = V3(e.scale, Vector3.One);
+                if (made.ContainsKey(e.id)) report.Skip("a repeated id");
+                made[e.id] = go;
+                records.Add((e, go));
+            }
+            // Start runs now, so what it sets up (health from the kind, the suit's loose shape) is in
+            // place before the recorded state goes over it.
+            Ragbox.Engine.Engine.Current?.RunPendingStarts();
         }
-        // Start runs now, so what it sets up (health from the kind, the suit's loose shape) is in
-        // place before the recorded state goes over it.
-        Ragbox.Engine.Engine.Current?.RunPendingStarts();
+        finally { reuse.Dispose(); }
 
         foreach (var (e, go) in records)
         {

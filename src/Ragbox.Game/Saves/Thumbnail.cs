@@ -14,32 +14,29 @@ public static class Thumbnail
     public const int Width = 192, Height = 108;
 
     /// <summary>Paints the view of the main camera; the ground's top is at <paramref name="groundTop"/>.</summary>
-    public static Texture2D Paint(float groundTop = 0)
+    public static Texture2D Paint(float groundTop = 0) => Sketch(groundTop).Paint();
+
+    /// <summary>The picture as PNG bytes.</summary>
+    public static byte[] Png(float groundTop = 0) => Sketch(groundTop).Png();
+
+    /// <summary>
+    /// What the picture shows, taken from the scene now (on the game's thread); painting it and
+    /// making the PNG can then be done on any thread, so a save costs the frame only this.
+    /// </summary>
+    public static Sketch Sketch(float groundTop = 0)
     {
-        var tex = new Texture2D(Width, Height) { name = "save thumbnail" };
         var cam = Camera.main;
         Vector2 centre = cam is not null ? cam.transform.position.XY() : new Vector2(0, 4);
         float half = cam is not null ? cam.orthographicSize : 7;
-        float unitsPerPixel = 2 * half / Height;
-        var px = tex.GetPixelSpan();
-        for (int y = 0; y < Height; y++)
-        {
-            float wy = centre.Y + (y - Height / 2f) * unitsPerPixel;
-            var c = wy < groundTop ? (wy > groundTop - 0.25f ? Palette.Grass : Palette.Dirt) : Lerp(Palette.SkyBottom, Palette.SkyTop, (y / (float)Height));
-            px.Slice(y * Width, Width).Fill(c);
-        }
+        var sketch = new Sketch(centre, 2 * half / Height, groundTop);
         var renderers = new List<SpriteRenderer>();
         foreach (var (_, go) in SceneContainers.All()) renderers.AddRange(go.GetComponentsInChildren<SpriteRenderer>(false));
         renderers.Sort((a, b) => a.sortingLayer != b.sortingLayer ? a.sortingLayer.CompareTo(b.sortingLayer) : a.sortingOrder.CompareTo(b.sortingOrder));
-        foreach (var r in renderers) Draw(r, px, centre, unitsPerPixel);
-        tex.Apply();
-        return tex;
+        foreach (var r in renderers) Take(r, sketch);
+        return sketch;
     }
 
-    /// <summary>The picture as PNG bytes.</summary>
-    public static byte[] Png(float groundTop = 0) => PngWriter.Encode(Paint(groundTop));
-
-    private static void Draw(SpriteRenderer r, Span<Color32> px, Vector2 centre, float upp)
+    private static void Take(SpriteRenderer r, Sketch sketch)
     {
         var s = r.sprite;
         if (s is null || !r.enabled || r.color.a <= 0) return;
@@ -48,23 +45,33 @@ public static class Thumbnail
         var toWorld = Matrix3x2.CreateTranslation(-piv.X, -piv.Y) * Matrix3x2.CreateScale(r.flipX ? -k : k, r.flipY ? -k : k) * r.transform.worldMatrix2D;
         if (!Matrix3x2.Invert(toWorld, out var toSprite)) return;
         Weapons.Gun.WorldBounds(r, out var min, out var max);
+        sketch.sprites.Add(new Sketch.Piece(s.texture, s.rect, toSprite, min, max, r.color));
+    }
+
+    internal static void Draw(in Sketch.Piece p, Span<Color32> px, Vector2 centre, float upp)
+    {
+        var (min, max) = (p.min, p.max);
         int x0 = Math.Max(0, (int)((min.X - centre.X) / upp + Width / 2f)), x1 = Math.Min(Width - 1, (int)((max.X - centre.X) / upp + Width / 2f));
         int y0 = Math.Max(0, (int)((min.Y - centre.Y) / upp + Height / 2f)), y1 = Math.Min(Height - 1, (int)((max.Y - centre.Y) / upp + Height / 2f));
-        var tint = r.color;
+        var tint = p.tint;
+        var rect = p.rect;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 var w = new Vector2(centre.X + (x + 0.5f - Width / 2f) * upp, centre.Y + (y + 0.5f - Height / 2f) * upp);
-                var sp = Vector2.Transform(w, toSprite);
+                var sp = Vector2.Transform(w, p.toSprite);
                 int sx = (int)MathF.Floor(sp.X), sy = (int)MathF.Floor(sp.Y);
-                if (sx < 0 || sy < 0 || sx >= s.rect.width || sy >= s.rect.height) continue;
-                var c = s.texture.GetPixel(s.rect.x + sx, s.rect.y + sy);
+                if (sx < 0 || sy < 0 || sx >= rect.width || sy >= rect.height) continue;
+                var c = p.texture.GetPixel(rect.x + sx, rect.y + sy);
                 float a = c.a / 255f * tint.a;
                 if (a <= 0.02f) continue;
                 ref var d = ref px[y * Width + x];
                 d = new Color32(Mix(d.r, c.r * tint.r, a), Mix(d.g, c.g * tint.g, a), Mix(d.b, c.b * tint.b, a), (byte)255);
             }
     }
+
+    internal static Color32 Sky(int y, float wy, float groundTop) =>
+        wy < groundTop ? (wy > groundTop - 0.25f ? Palette.Grass : Palette.Dirt) : Lerp(Palette.SkyBottom, Palette.SkyTop, (y / (float)Height));
 
     private static byte Mix(byte under, float over, float a) => (byte)Math.Clamp(under + (over - under) * a, 0, (byte)255);
 
