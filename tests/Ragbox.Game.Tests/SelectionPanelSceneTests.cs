@@ -288,6 +288,30 @@ public class SelectionPanelSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_bombs_panel_speaks_of_setting_it_off_a_guns_of_firing_and_a_mine_has_no_fire_buttons()
+    {
+        static string Caption(string button) => GameObject.Find(button)!.transform.Find("Caption")!.GetComponent<Text>()!.text;
+        var cases = new (Template t, string[] words, bool live)[]
+        {
+            (ExplosiveTemplates.TimeBomb, Ragbox.Game.Sandbox.ActivityUIController.BombWords, true),
+            (GunTemplates.Pistol, Ragbox.Game.Sandbox.ActivityUIController.GunWords, true),
+            (ExplosiveTemplates.Grenade, Ragbox.Game.Sandbox.ActivityUIController.BombWords, true),
+            (ExplosiveTemplates.Mine, Ragbox.Game.Sandbox.ActivityUIController.BombWords, false),
+        };
+        float x = -8;
+        foreach (var (t, words, live) in cases)
+        {
+            var thing = Place(t, new Vector3(x += 2, 0.3f, 0), false);
+            engine.Step(40);
+            Select(thing);
+            Assert.Equal(words[0], Caption("Auto fire"));
+            Assert.Equal(words[1], Caption("Fire"));
+            Assert.Equal(live, GameObject.Find("Fire")!.GetComponent<Button>()!.interactable);
+            Click(Rect("Back"));
+        }
+    }
+
+    [Fact]
     public void The_open_pages_tab_is_marked_also_when_the_panel_brings_back_the_first_page()
     {
         var tabs = EngineObject.FindObjectOfType<Ragbox.Game.Sandbox.PageTabs>()!;

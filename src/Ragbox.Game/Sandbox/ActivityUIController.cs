@@ -38,7 +38,9 @@ public sealed class ActivityUIController : Behaviour
         if (!ReferenceEquals(item, greyedFor))
         {
             greyedFor = item;
-            if (item is not null) Grey(firing, !(item is Gun || item is Bomb));
+            // A mine goes off by touch alone: nothing on the panel sets it off (a grenade is armed by fire).
+            if (item is not null) Grey(firing, !(item is Gun || (item is Bomb && item is not TriggerBomb { armSpeed: <= 0 })));
+            if (item is not null) Caption(item is Bomb);
         }
         if (gravitySlider is null) return;
         var sliderObject = gravitySlider.gameObject;
@@ -91,6 +93,24 @@ public sealed class ActivityUIController : Behaviour
 
     /// <summary>Whether a thing is a jointed machine (its parts hang on hinges), which neither flips nor resizes.</summary>
     public static bool Jointed(GameObject go) => go.GetComponentInChildren<HingeJoint2D>() is not null;
+
+    /// <summary>The fire buttons' captions for a gun, in the order of <see cref="firing"/>.</summary>
+    public static readonly string[] GunWords = { "Auto fire", "Hold fire" };
+    /// <summary>The same buttons' captions for a bomb: they set it off, they do not fire it.</summary>
+    public static readonly string[] BombWords = { "Set off", "Hold: set off" };
+
+    private void Caption(bool bomb)
+    {
+        var words = bomb ? BombWords : GunWords;
+        for (int i = 0; i < firing.Length && i < words.Length; i++)
+        {
+            var b = firing[i];
+            if (b is null || !b) continue;
+            var text = b.transform.Find("Caption")?.GetComponentInChildren<Text>();
+            if (text is not null) text.text = words[i];
+            b.GetComponent<SwitchLook>()?.Rename(words[i], bomb ? words[i] : "Auto: on");
+        }
+    }
 
     // A greyed button takes no presses and shows its picture and caption faded.
     private static void Grey(Button[] buttons, bool grey)

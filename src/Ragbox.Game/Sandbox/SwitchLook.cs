@@ -28,6 +28,15 @@ public sealed class SwitchLook : Behaviour
         return this;
     }
 
+    /// <summary>New captions for off and on (the panel's fire buttons read differently for a bomb).</summary>
+    public void Rename(string off, string onText)
+    {
+        offCaption = off;
+        onCaption = onText;
+        known = false;
+        Refresh();
+    }
+
     /// <summary>Whether the button shows itself on.</summary>
     public bool ShownOn => shown;
 
