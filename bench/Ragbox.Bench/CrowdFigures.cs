@@ -146,6 +146,18 @@ public static class CrowdFigures
         Console.WriteLine($"alloc fighting 10 a side: {fight.bytes:F0} bytes/frame");
         using var e = RagdollFigures.Crowd(100);
         for (int i = 0; i < 60; i++) e.Tick(1f / 60);
+        // Frame by frame: how many allocate nothing, and what the largest one allocates.
+        int zero = 0;
+        long largest = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            e.Tick(1f / 60);
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (b == 0) zero++;
+            largest = Math.Max(largest, b);
+        }
+        Console.WriteLine($"alloc standing 100, frame by frame: {zero} of 600 frames allocate nothing, the largest {largest} bytes");
         int g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         for (int i = 0; i < 3600; i++) e.Tick(1f / 60);
         Console.WriteLine($"alloc 100 humans for 60 s: {GC.CollectionCount(1) - g1} gen1, {GC.CollectionCount(2) - g2} gen2 collections");
