@@ -64,6 +64,9 @@ public sealed class CampaignFlowTests : IDisposable
         {
             var buttons = LevelButtons(engine);
             Assert.Equal(new[] { true, true, true, true, false }, buttons.Take(5).Select(b => b.interactable));
+            // The level map opens on the level just won open, and a locked level shows its padlock.
+            Assert.Equal(3, CampaignLevels.chosen);
+            Assert.Equal(new[] { false, true }, new[] { 3, 4 }.Select(i => buttons[i].transform.Find("Padlock") is { } p && p.gameObject.activeSelf));
         }
     }
 }

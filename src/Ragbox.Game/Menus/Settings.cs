@@ -85,7 +85,11 @@ public sealed class Settings : Behaviour
             MenuAnim.Play(p.EndlessMap, "A0");
             Show(p.SelectMapUI, true);
             MenuAnim.Play(p.SelectMapUI, "SelectMapUI");
-            if (mode == "SetCamMap") CampaignLevels.LoadToBtn();
+            if (mode == "SetCamMap")
+            {
+                CampaignLevels.LoadToBtn();
+                CampaignLevels.ChooseLatest();
+            }
             ResetValue(mode, PanelSeconds, true);
         }
     }
