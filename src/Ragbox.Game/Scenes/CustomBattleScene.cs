@@ -25,6 +25,8 @@ public static class CustomBattleScene
         var world = GameScene.World.Build();
         BattleField.Prepare(world);
         BattleView.Apply(world.camera);
+        // The sandbox's map made way for the battle: a backdrop of its own behind the teams.
+        BattleField.Backdrop("Backdrop", new Color(0.7f, 0.78f, 0.88f), new Color(0.92f, 0.95f, 1f));
         var gm = EngineObject.FindObjectOfType<GameManager>(true);
         if (gm is not null) gm.isPlayground = false;
         var go = new GameObject("CustomBattleground");
