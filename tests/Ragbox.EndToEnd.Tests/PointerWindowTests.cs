@@ -6,8 +6,8 @@ namespace Ragbox.EndToEnd.Tests;
 /// <summary>
 /// The sandbox played with the real pointer through the window system, as a person plays it
 /// (no input script): a tap on the Humans tab, a slow drag of a human out of his button that is
-/// held still before the drop, a double tap that selects him, a drag of him, and a crate thrown
-/// with a flick. Layout as in <see cref="SandboxWindowTests"/>: 1280 × 720, the ground's top at
+/// held still before the drop, a double tap that selects him, a drag of him, a crate thrown
+/// with a flick, and the hole dragged out of its button. Layout as in <see cref="SandboxWindowTests"/>: 1280 × 720, the ground's top at
 /// y 566 from the top.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -28,6 +28,8 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
             whyNot = RealPointer.WhyNot();
             if (whyNot is not null) return;
             Directory.CreateDirectory(dir);
+            // The hole is unlocked, as if its ad had been watched: it is dragged out of its button below.
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"version\": 1, \"ints\": { \"HOLE_Unlocked\": 1 }, \"floats\": {}, \"strings\": {} }");
             var hand = new RealPointer(display.display!);
             var psi = AppProcess.StartInfo(display.display, ["--scene", "Game", "--settings", Path.Combine(dir, "settings.json")], Path.Combine(dir, "state"));
             using var app = Process.Start(psi)!;
@@ -119,6 +121,21 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
             Thread.Sleep(1500);
             shots["landed"] = hand.Grab();
             throwFrom = cx + 150;
+
+            // The hole dragged out of its button on the Powers page works under the pointer at once,
+            // and goes with the release.
+            hand.Tap(219, 85);
+            Thread.Sleep(500);
+            hand.Move(50, 165);
+            Thread.Sleep(150);
+            hand.Down();
+            Thread.Sleep(150);
+            hand.Glide(50, 165, 700, 220, 20, 30);
+            Thread.Sleep(250);
+            shots["hole"] = hand.Grab();
+            hand.Up();
+            Thread.Sleep(500);
+            shots["hole gone"] = hand.Grab();
         }
 
         public int throwFrom;
@@ -132,6 +149,7 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
     // Skin, hair and the civilians' red shirts are warm; sky, city and the menu are not.
     private static bool Warm((byte r, byte g, byte b, byte a) p) => p.r > p.b + 40 && p.r > 90;
     private static bool Wood((byte r, byte g, byte b, byte a) p) => p.r > 150 && p.r > p.g + 30 && p.g is > 80 and < 190 && p.b < 110;
+    private static bool Purple((byte r, byte g, byte b, byte a) p) => p.r > 100 && p.b > 170 && p.g < 110;
     private static bool Accent((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g is > 140 and < 200 && p.b < 90;
 
     /// <summary>The box around the pixels that pass a test inside a region, or null if there are few.</summary>
@@ -224,5 +242,15 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
         output.WriteLine($"let go at x {x}; wood ahead of it just after: {ahead}; wood at the release point later: {atRelease}");
         Assert.True(ahead > 200 || atRelease < 100, $"the crate did not fly on ({ahead} ahead, {atRelease} where let go)");
         Assert.True(atRelease < 300, $"the crate dropped where it was let go ({atRelease})");
+    }
+
+    [SkippableFact]
+    public void A_hole_dragged_out_of_its_button_works_under_the_pointer_until_let_go()
+    {
+        SkipUnlessReady();
+        int held = Shot("hole").Count(560, 80, 280, 280, Purple), gone = Shot("hole gone").Count(560, 80, 280, 280, Purple);
+        output.WriteLine($"purple round the pointer while held: {held}; after the release: {gone}");
+        Assert.True(held > 400, $"no hole under the pointer ({held})");
+        Assert.True(gone < 40, $"the hole stayed after the release ({gone})");
     }
 }
