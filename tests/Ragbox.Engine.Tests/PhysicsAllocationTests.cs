@@ -63,14 +63,15 @@ public class PooledBodyTests
         bullet.gameObject.SetActive(false);
         bullet.gameObject.SetActive(true);
         engine.Step(2, Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long bytes = SteadyAllocation.Bytes(() =>
         {
-            bullet.gameObject.SetActive(false);
-            bullet.position = new Vector2(0, 5);
-            bullet.gameObject.SetActive(true);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 200; i++)
+            {
+                bullet.gameObject.SetActive(false);
+                bullet.position = new Vector2(0, 5);
+                bullet.gameObject.SetActive(true);
+            }
+        });
         Assert.True(bytes == 0, $"{bytes} bytes for 200 round trips");
         Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0, 5)));
         engine.Step(200, Dt);

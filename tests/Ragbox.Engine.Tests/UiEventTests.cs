@@ -220,9 +220,7 @@ public class UiEventTests : UiFixture
         for (int i = 0; i < 5; i++) UIFactory.CreateText(content, "T" + i, "Line " + i, 20).rectTransform.sizeDelta = new(0, 30);
         input.pointer = new Vector2(640, 360);
         for (int i = 0; i < 20; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Frame();
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        long used = SteadyAllocation.Bytes(() => { for (int i = 0; i < 100; i++) Frame(); });
         Assert.True(used == 0, $"{used} bytes allocated in 100 frames");
     }
 

@@ -210,9 +210,7 @@ public class BattleBrainTests
         var brains = EngineObject.FindObjectsOfType<LivingCombatController>();
         var play = f.Play;
         for (int i = 0; i < 10; i++) { foreach (var b in brains) b.Update(); play.Update(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) { foreach (var b in brains) b.Update(); play.Update(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int i = 0; i < 200; i++) { foreach (var b in brains) b.Update(); play.Update(); } }));
         Assert.Contains(f.engine.logCapture.Lines, l => l.message.StartsWith("hit: "));
     }
 }

@@ -169,9 +169,7 @@ public class ObjectPoolTests : IDisposable
             for (int i = 0; i < pool.pooledGobjects.Count; i++) pool.pooledGobjects[i].SetActive(false);
         }
         Cycle(); // warm every lazy path once
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int n = 0; n < 1000; n++) Cycle();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = SteadyAllocation.Bytes(() => { for (int n = 0; n < 1000; n++) Cycle(); });
         Assert.Equal(0, bytes);
     }
 
@@ -187,8 +185,6 @@ public class ObjectPoolTests : IDisposable
             engine.Tick(1f / 60f);
         }
         for (int i = 0; i < 10; i++) Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int n = 0; n < 500; n++) Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int n = 0; n < 500; n++) Burst(); }));
     }
 }
