@@ -26,7 +26,7 @@ public static class CampaignTable
         Console.WriteLine("level | stock armies that win (of " + Stock.Length + ")");
         foreach (var r in rows)
         {
-            var won = Stock.Where(kind => CampaignCheck.Play(r.level, Fill(r.gold, kind)).won == true).Select(kind => kind[^1].ToString()).ToList();
+            var won = Stock.Where(kind => CampaignCheck.Play(r.level, Fill(r.gold, kind)).won == true).Select(kind => string.Join(" then ", kind.Select(k => k.ToString()))).ToList();
             Console.WriteLine($"{r.level,5} | {won.Count}: {string.Join(", ", won)}");
         }
     }

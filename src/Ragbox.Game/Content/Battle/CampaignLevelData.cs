@@ -79,7 +79,7 @@ public static class CampaignLevelData
         {
             new EnemySpec(HumanTemplates.BruteLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
             new EnemySpec(MonsterTemplates.Triple, 2f),
-            new EnemySpec(MonsterTemplates.Spitter, 3.5f),
+            new EnemySpec(HumanTemplates.SoldierLeft, 3.5f, GunTemplates.SubMachineGun, null, GearTemplates.CombatHelmet),
             new EnemySpec(HumanTemplates.SoldierLeft, 5f, GunTemplates.SniperRifle, null, GearTemplates.CombatHelmet),
             new EnemySpec(MonsterTemplates.Triple, 6.5f),
         } },
