@@ -324,4 +324,16 @@ public class MainMenuTests : IDisposable
         Assert.False(Screen.fullScreen);
         Assert.Equal(0, PlayerPrefs.GetInt(DisplayPrefs.FullScreenKey));
     }
+
+    [Fact]
+    public void Keep_the_dead_is_off_on_a_fresh_install_and_its_box_stores_the_choice()
+    {
+        Load();
+        var keep = Widget<Toggle>("Canvas/SettingPanel/DisplayPage/KeepDeadRow/KeepDead");
+        Assert.False(keep.isOn);
+        keep.isOn = true;
+        Assert.Equal(1, engine.settings.GetInt(Ragbox.Game.Characters.HeadRagdoll.KeepDeadKey, 0));
+        keep.isOn = false;
+        Assert.Equal(0, engine.settings.GetInt(Ragbox.Game.Characters.HeadRagdoll.KeepDeadKey, 1));
+    }
 }

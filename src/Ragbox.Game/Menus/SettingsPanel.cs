@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ragbox.Engine;
-using Ragbox.Game.Content;
+using Ragbox.Game.Characters;
 using Ragbox.Game.Content.Art;
+using Ragbox.Game.Content;
 using Ragbox.Game.Diagnostics;
 using Ragbox.Game.Ui;
 
@@ -9,7 +10,7 @@ namespace Ragbox.Game.Menus;
 
 /// <summary>
 /// Builds the main menu's settings panel: a Sound tab (effect volume with its value, mute) and a
-/// Display tab (full screen, the frame budget overlay), tab buttons that show which is open, and Done.
+/// Display tab (full screen, the frame budget overlay, whether the dead stay), tab buttons that show which is open, and Done.
 /// </summary>
 public static class SettingsPanel
 {
@@ -90,19 +91,23 @@ public static class SettingsPanel
 
     private static void BuildDisplay(Transform page)
     {
-        var row = Widgets.Rect(page, "FullScreenRow", Center, Center, Center, new Vector2(0, 40), new Vector2(520, 36));
+        var row = Widgets.Rect(page, "FullScreenRow", Center, Center, Center, new Vector2(0, 90), new Vector2(520, 36));
         var full = Toggle(row, "FullScreen", "Full screen (F11)");
         full.SetIsOnWithoutNotify(Screen.fullScreen);
         full.onValueChanged.AddListener(DisplayPrefs.SetFullScreen);
         row.gameObject.AddComponent<FullScreenMirror>().toggle = full;
-        var nr = Widgets.Rect(page, "SizeNote", Center, Center, Center, new Vector2(0, -20), new Vector2(520, 50));
+        var nr = Widgets.Rect(page, "SizeNote", Center, Center, Center, new Vector2(0, 35), new Vector2(520, 50));
         var t = Widgets.Label(nr, "The window keeps the size you give it, from one game to the next.", 18, TextAnchor.MiddleLeft, Palette.UiIcon);
         t.wordWrap = true;
-        var br = Widgets.Rect(page, "FrameBudgetRow", Center, Center, Center, new Vector2(0, -80), new Vector2(520, 36));
+        var br = Widgets.Rect(page, "FrameBudgetRow", Center, Center, Center, new Vector2(0, -20), new Vector2(520, 36));
         var budget = Toggle(br, "FrameBudget", "Frame budget on screen (F3)");
         budget.SetIsOnWithoutNotify(FrameBudget.shown);
         budget.onValueChanged.AddListener(on => FrameBudget.shown = on);
         br.gameObject.AddComponent<FrameBudgetMirror>().toggle = budget;
+        var kr = Widgets.Rect(page, "KeepDeadRow", Center, Center, Center, new Vector2(0, -70), new Vector2(520, 36));
+        var keep = Toggle(kr, "KeepDead", "Keep the dead (bodies stay)");
+        keep.SetIsOnWithoutNotify(PlayerPrefs.GetInt(HeadRagdoll.KeepDeadKey, 0) == 1);
+        keep.onValueChanged.AddListener(on => PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, on ? 1 : 0));
     }
 
     // A check box in the game's look, filling a row: the box on the left, the caption beside it.
