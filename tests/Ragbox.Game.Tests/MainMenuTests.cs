@@ -163,6 +163,8 @@ public class MainMenuTests : IDisposable
         Assert.False(s.BoolValue!.IsSelectMap);
         Assert.False(s.Transition!.SelectMapUI!.activeSelf);
         Assert.Equal("MenuSetReverse", StateOf(s.Transition.BtnsHome!));
+        // The sandbox button refreshes the level map only where there is one to refresh.
+        Assert.DoesNotContain(engine.logCapture.Lines, l => l.level >= LogLevel.Warning);
     }
 
     [Fact]

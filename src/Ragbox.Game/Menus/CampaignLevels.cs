@@ -29,6 +29,9 @@ public static class CampaignLevels
     /// </summary>
     public static void LoadToBtn()
     {
+        // The sandbox's button asks too, while the level map is put away: there is nothing to
+        // refresh then (the map is refreshed when it opens), and no missing map to complain of.
+        if (GameObject.Find("MapsContainer") is null) return;
         CampaignLevelManager.Ensure().LoadToBtn();
         ShowLocks();
     }
