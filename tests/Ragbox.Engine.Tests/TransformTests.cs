@@ -88,6 +88,31 @@ public class TransformTests : IDisposable
         }
     }
 
+    [Theory]
+    // how the parent is mirrored: none, a negative x scale, a half turn about the vertical axis
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 180f)]
+    public void A_pose_set_under_a_mirrored_parent_reads_back_the_same(float parentScaleX, float parentYTurn)
+    {
+        using var e = new Engine();
+        var parent = new GameObject("parent");
+        parent.transform.localScale = new Vector3(parentScaleX, 1, 1);
+        parent.transform.localEulerAngles = new Vector3(0, parentYTurn, 0);
+        parent.transform.position = new Vector3(1, 2, 0);
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform, false);
+        child.transform.localPosition = new Vector3(0.5f, 0.25f, 0);
+        foreach (float a in new[] { 0.3f, -1.1f, 2.5f })
+        {
+            child.transform.Set2DPose(new Vector2(-3, 4), a);
+            child.transform.Get2DPose(out var pos, out var ang, out _);
+            Assert.Equal(a, ang, 4);
+            Assert.Equal(-3, pos.X, 4);
+            Assert.Equal(4, pos.Y, 4);
+        }
+    }
+
     [Fact]
     public void Rotate_around_a_point_moves_and_turns()
     {

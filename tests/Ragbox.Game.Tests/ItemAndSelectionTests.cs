@@ -338,15 +338,17 @@ public class ItemAndSelectionTests : IDisposable
     }
 
     [Fact]
-    public void The_flip_button_is_greyed_out_while_a_character_is_current_and_back_for_things()
+    public void The_resize_button_is_greyed_out_while_a_character_is_current_and_back_for_things_and_flip_serves_both()
     {
-        var (flip, iconImg) = PanelButton("Flip");
-        f.panel.thingsOnly = new[] { flip };
+        var (resize, iconImg) = PanelButton("Resize");
+        var (flip, _) = PanelButton("Flip");
+        f.panel.thingsOnly = new[] { flip, resize };
         f.panel.LivingActitvity(true);
-        Assert.False(flip.interactable);
+        Assert.False(resize.interactable);
         Assert.True(iconImg.color.a < 0.5f);
-        f.panel.LivingActitvity(false);
         Assert.True(flip.interactable);
+        f.panel.LivingActitvity(false);
+        Assert.True(resize.interactable);
         Assert.Equal(1f, iconImg.color.a);
     }
 

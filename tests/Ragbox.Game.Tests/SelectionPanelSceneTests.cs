@@ -312,6 +312,35 @@ public class SelectionPanelSceneTests : IDisposable
     }
 
     [Fact]
+    public void Flip_turns_a_character_round_where_he_stands_with_every_joint_holding()
+    {
+        var human = Place(HumanTemplates.CivilianRight, new Vector3(-2, 0, 0), true);
+        engine.Step(120);
+        var chest = Skeleton.BodyOf(human)!;
+        var pose = human.GetComponentInChildren<HumanPose>()!;
+        float x0 = chest.transform.position.X, y0 = chest.transform.position.Y;
+        Select(chest);
+        Assert.True(GameObject.Find("Flip")!.GetComponent<Button>()!.interactable);
+        foreach (float facing in new[] { -1f, 1f })
+        {
+            Click(Rect("Flip"));
+            engine.Step(180);
+            Assert.Equal(facing, pose.facing);
+            Assert.Equal(facing > 0 ? CharacterType.player : CharacterType.enemy, chest.GetComponent<BodyType>()!.charType);
+            var c = chest.transform.position;
+            Assert.True(MathF.Abs(c.X - x0) < 0.6f, $"he moved from {x0} to {c.X}");
+            Assert.True(c.Y > y0 - 0.3f, $"he fell: chest at {c.Y}, was {y0}");
+            // Every joint still holds its two parts together, as drawn.
+            foreach (var j in human.GetComponentsInChildren<HingeJoint2D>())
+            {
+                var a = j.transform.TransformPoint(new Vector3(j.anchor, 0)).XY();
+                var b = j.connectedBody!.transform.TransformPoint(new Vector3(j.connectedAnchor, 0)).XY();
+                Assert.True(Vector2.Distance(a, b) < 0.08f, $"the joint of {j.name} came apart ({Vector2.Distance(a, b)}) facing {facing}");
+            }
+        }
+    }
+
+    [Fact]
     public void The_open_pages_tab_is_marked_also_when_the_panel_brings_back_the_first_page()
     {
         var tabs = EngineObject.FindObjectOfType<Ragbox.Game.Sandbox.PageTabs>()!;

@@ -307,6 +307,15 @@ public sealed class Transform : Component
         if (turn)
         {
             var parentRot = _parent?.rotation ?? Quaternion.Identity;
+            // Under a parent mirrored by a negative scale a turn in the world is the opposite turn
+            // in the parent's own space (a mirror by a half turn about the vertical axis is in
+            // the parent's rotation already, and the turn below comes out right by itself).
+            if (_parent is not null)
+            {
+                var pm = _parent.localToWorldMatrix;
+                var rm = Matrix4x4.CreateFromQuaternion(parentRot);
+                if ((pm.M11 * pm.M22 - pm.M12 * pm.M21 < 0) != (rm.M11 * rm.M22 - rm.M12 * rm.M21 < 0)) delta = -delta;
+            }
             var world = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * (_parent is null ? _localRotation : parentRot * _localRotation);
             _localRotation = Quaternion.Normalize(_parent is null ? world : Quaternion.Inverse(parentRot) * world);
         }

@@ -194,6 +194,14 @@ public class ActiveLiving : ActiveItem, IActiveLiving
         foreach (var rb in OwnBodies()) rb.gravityScale = gravityScale;
     }
 
+    /// <summary>Flipping turns the whole character round where he stands, joints and limits mirrored with him.</summary>
+    public override void Flip()
+    {
+        var root = Skeleton.RootOf(transform);
+        var mirror = root.GetComponent<RagdollMirror>() ?? root.AddComponent<RagdollMirror>();
+        mirror.Turn();
+    }
+
     /// <summary>Removal takes the whole character, not only the body part that carries this.</summary>
     protected override GameObject RemovedByClean => Skeleton.RootOf(transform);
 

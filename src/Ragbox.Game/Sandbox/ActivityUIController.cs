@@ -88,7 +88,9 @@ public sealed class ActivityUIController : Behaviour
         var c = ActiveItemController.Instance;
         var current = c is not null && c ? c.currentActiveItem : null;
         bool jointed = !t && current is Component comp && comp && Jointed(comp.gameObject);
-        Grey(thingsOnly, t || jointed);
+        // A character turns round (his joints are made again, mirrored), but is not resized.
+        foreach (var b in thingsOnly)
+            if (b is not null && b) Grey(new[] { b }, jointed || (t && b.name != "Flip"));
     }
 
     /// <summary>Whether a thing is a jointed machine (its parts hang on hinges), which neither flips nor resizes.</summary>
