@@ -136,7 +136,9 @@ public abstract class Collider2D : Behaviour
         if (dormant)
         {
             dormant = false;
-            if (host is not null && rb is not null && !rb.IsDestroyed && world == gameObject.engine?.physics) return;
+            if (host is not null && rb is not null && !rb.IsDestroyed && world == gameObject.engine?.physics && FindBody() == rb) return;
+            // Moved under another body while off: the kept fixtures are the old body's.
+            world?.RemoveCollider(this);
         }
         gameObject.engine?.physics.AddCollider(this);
     }

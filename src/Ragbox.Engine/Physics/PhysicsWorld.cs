@@ -316,9 +316,31 @@ public sealed partial class PhysicsWorld
     {
         EnsureBody(rb);
         if (rb.body is null) return;
+        DropDormant(rb);
         rb.body.Enabled = rb.simulated;
         rb.body.Awake = true;
         AdoptColliders(rb);
+    }
+
+    private readonly List<Collider2D> dormantScratch = new();
+
+    // A collider keeps its fixtures on the body while both are off, for when they come back
+    // together. The body can come back alone (the collider's own object stayed off, or the collider
+    // was switched off or moved under another body meanwhile): those fixtures must not come back
+    // into the world with it.
+    private void DropDormant(Rigidbody2D rb)
+    {
+        var stale = dormantScratch;
+        stale.Clear();
+        foreach (var c in rb.attached)
+            if (c.dormant && (!c.isActiveAndEnabled || c.FindBody() != rb)) stale.Add(c);
+        foreach (var c in stale)
+        {
+            c.dormant = false;
+            Detach(c);
+            if (c.isActiveAndEnabled && !c.destroyed) Attach(c);
+        }
+        stale.Clear();
     }
 
     internal void DisableBody(Rigidbody2D rb)
@@ -329,6 +351,7 @@ public sealed partial class PhysicsWorld
     internal void SetSimulated(Rigidbody2D rb, bool on)
     {
         if (rb.body is null) return;
+        if (on) DropDormant(rb);
         rb.body.Enabled = on && rb.gameObject.activeInHierarchy && !rb.destroyed;
         if (on) rb.body.Awake = true;
     }
