@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game.Characters;
+using Ragbox.Game.Content;
+using Ragbox.Game.Items;
+using Ragbox.Game.Replays;
+using Ragbox.Game.Scenes;
+
+namespace Ragbox.Bench;
+
+/// <summary>
+/// What the rewind costs with 100 armed humans fighting: milliseconds a frame with the recorder on
+/// and off, side by side in one run (alternating blocks, so both see the same machine); the memory
+/// the last 30 s take; and how long a jump along the timeline takes (to random moments, and one
+/// snapshot on). <c>dotnet run -c Release --project bench/Ragbox.Bench -- rewind [HUMANS]</c>.
+/// </summary>
+public static class RewindFigures
+{
+    public static void Run(int humans)
+    {
+        using var engine = new Ragbox.Engine.Engine();
+        GameScenes.RegisterAll();
+        engine.LoadSceneNow(GameScene.Name);
+        engine.Step(5);
+        var spawn = SpawnManager.instance!;
+        var fighters = new List<GameObject>();
+        for (int i = 0; i < humans; i++)
+        {
+            bool left = i % 2 == 0;
+            int k = i / 2;
+            float x = 2.5f + (k % 25) * 1.05f, y = 1.2f + (k / 25) * 2.4f;
+            var f = EngineObject.Instantiate(left ? HumanTemplates.SoldierRight : HumanTemplates.SoldierLeft, new Vector3(left ? -x : x, y, 0), Quaternion.Identity, spawn.parentLiving!.transform)!;
+            Team(f.transform, left);
+            fighters.Add(f);
+        }
+        engine.Step(60, 0.02f);
+        var guns = new[] { GunTemplates.Pistol, GunTemplates.Rifle, GunTemplates.SubMachineGun, GunTemplates.SniperRifle };
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            var hand = fighters[i].GetComponentsInChildren<BodySegment>().First(s => s.name == "HandF");
+            EngineObject.Instantiate(guns[i % guns.Length], hand.transform.position, Quaternion.Identity, spawn.parentObj!.transform);
+        }
+        engine.Step(10, 0.02f);
+        foreach (var f in fighters) f.GetComponentInChildren<ActiveLiving>()!.Sit();
+        var rec = ReplayRecorder.Current!;
+        rec.Restart();
+        engine.Step(2, 0.02f);
+
+        // Side by side: blocks of 100 frames, on and off in turn, the same fight going on.
+        double on = 0, off = 0;
+        int onFrames = 0, offFrames = 0;
+        long before = GC.GetTotalMemory(true);
+        for (int block = 0; block < 16; block++)
+        {
+            bool recording = block % 2 == 0;
+            rec.enabled = recording;
+            var c = Stopwatch.StartNew();
+            engine.Step(100, 0.02f);
+            double ms = c.Elapsed.TotalMilliseconds;
+            if (recording) { on += ms; onFrames += 100; } else { off += ms; offFrames += 100; }
+        }
+        rec.enabled = true;
+        Console.WriteLine($"{humans} armed humans fighting, 0.02 s frames: {off / offFrames:F2} ms a frame without the recorder, {on / onFrames:F2} ms with it ({(on / onFrames) / (off / offFrames) * 100 - 100:+0.0;-0.0} %)");
+
+        // Memory: record on to a full 30 s span.
+        engine.Step(1600, 0.02f);
+        long after = GC.GetTotalMemory(true);
+        Console.WriteLine($"span: {rec.span.Seconds:F1} s, {rec.span.frameCount} frames, {rec.span.snapshots.Count} snapshots; the heap grew {(after - before) / (1024.0 * 1024):F1} MB while recording");
+
+        rec.BeginRewind();
+        var rng = new Random(3);
+        var steps = new List<double>();
+        for (int i = 0; i < 20; i++)
+        {
+            rec.GoTo(rec.FrameAt((float)rng.NextDouble()));
+            steps.Add(rec.lastStepMs);
+        }
+        steps.Sort();
+        Console.WriteLine($"a jump to a random moment: median {steps[steps.Count / 2]:F0} ms, longest {steps[^1]:F0} ms");
+        var s0 = rec.span.snapshots[rec.span.snapshots.Count / 2];
+        rec.GoTo(s0.frame);
+        Console.WriteLine($"a jump onto a snapshot: {rec.lastStepMs:F0} ms");
+        rec.Resume();
+    }
+
+    private static void Team(Transform t, bool left)
+    {
+        t.gameObject.tag = left ? Tags.LeftTeam : Tags.RightTeam;
+        var marker = t.GetComponent<BodyType>();
+        if (marker is not null) marker.charType = left ? CharacterType.player : CharacterType.enemy;
+        for (int i = 0; i < t.childCount; i++) Team(t.GetChild(i), left);
+    }
+}
