@@ -46,7 +46,11 @@ public static class RewindFigures
         var rec = ReplayRecorder.Current!;
         rec.Restart();
         engine.Step(2, 0.02f);
+        Console.WriteLine($"set up; {humans} fighters");
 
+        var cap = Stopwatch.StartNew();
+        for (int i = 0; i < 5; i++) Ragbox.Game.Saves.SceneCapture.CaptureExact();
+        Console.WriteLine($"one snapshot: {cap.Elapsed.TotalMilliseconds / 5:F1} ms");
         // Side by side: blocks of 100 frames, on and off in turn, the same fight going on.
         double on = 0, off = 0;
         int onFrames = 0, offFrames = 0;
@@ -59,6 +63,7 @@ public static class RewindFigures
             engine.Step(100, 0.02f);
             double ms = c.Elapsed.TotalMilliseconds;
             if (recording) { on += ms; onFrames += 100; } else { off += ms; offFrames += 100; }
+            Console.WriteLine($"  block {block + 1}: recording {(recording ? "on" : "off")}, {ms / 100:F2} ms a frame");
         }
         rec.enabled = true;
         Console.WriteLine($"{humans} armed humans fighting, 0.02 s frames: {off / offFrames:F2} ms a frame without the recorder, {on / onFrames:F2} ms with it ({(on / onFrames) / (off / offFrames) * 100 - 100:+0.0;-0.0} %)");
