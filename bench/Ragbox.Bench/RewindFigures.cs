@@ -76,10 +76,11 @@ public static class RewindFigures
         rec.BeginRewind();
         var rng = new Random(3);
         var steps = new List<double>();
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 5; i++)
         {
             rec.GoTo(rec.FrameAt((float)rng.NextDouble()));
             steps.Add(rec.lastStepMs);
+            Console.WriteLine($"  jump {i + 1}: {rec.lastStepMs:F0} ms");
         }
         steps.Sort();
         Console.WriteLine($"a jump to a random moment: median {steps[steps.Count / 2]:F0} ms, longest {steps[^1]:F0} ms");
