@@ -37,7 +37,7 @@ public sealed class FrameBudgetOverlay : Behaviour, IScreenLayer
     /// <inheritdoc/>
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.F3)) FrameBudget.shown = !shown;
+        if (Input.GetKeyDown(KeyCode.F3) && !Saves.SavePanel.IsTyping) FrameBudget.shown = !shown;
         shown = FrameBudget.shown;
         float dt = Time.unscaledDeltaTime * 1000f;
         if (dt > 0) smoothedInterval += (dt - smoothedInterval) * 0.1f;

@@ -66,7 +66,7 @@ public sealed class ActiveItemController : Behaviour, IPointerDownHandler, IPoin
         // What the panel was opened for is gone (removed, cleared, dead and faded, put back in the
         // pool): it closes as Back closes it, so no panel stays open for nothing.
         if (currentActiveItem is Component gone && (!gone || !gone.gameObject.activeInHierarchy)) DisableCurrentItem();
-        if (Input.GetKeyDown(KeyCode.Space)) isAcitve = true;
+        if (Input.GetKeyDown(KeyCode.Space) && !Saves.SavePanel.IsTyping) isAcitve = true; // a space in a save's name fires nothing
         if (Input.GetKeyUp(KeyCode.Space)) isAcitve = false;
         else if (isAcitve) Current?.Active();
         status = Current is not null;

@@ -20,7 +20,7 @@ public class SubAnim : Behaviour
     /// <inheritdoc/>
     public override void FixedUpdate()
     {
-        if (Input.GetKeyDown(KeyCode.Space))
+        if (Input.GetKeyDown(KeyCode.Space) && !Saves.SavePanel.IsTyping)
         {
             var e = transform.localEulerAngles;
             transform.localEulerAngles = new System.Numerics.Vector3(e.X, e.Y, z);

@@ -27,7 +27,8 @@ public sealed class HomeKeys : Behaviour
     /// <inheritdoc/>
     public override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // Escape in a save's name closes the saves window, nothing more.
+        if (!Input.GetKeyDown(KeyCode.Escape) || Saves.SavePanel.IsTyping) return;
         if (Shown(loading)) return;
         if (Shown(confirm)) { confirm!.SetActive(false); return; }
         if (panelWasOpen)

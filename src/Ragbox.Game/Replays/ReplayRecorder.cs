@@ -236,7 +236,7 @@ public sealed class ReplayRecorder : Behaviour
 
     // Ctrl+R is not a rewind, and neither is an R typed into the saves window's name.
     private static bool TypingOrModifier() =>
-        Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl) || FindObjectOfType<SavePanel>() is not null;
+        Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl) || SavePanel.IsTyping;
 
     private void Scrub()
     {

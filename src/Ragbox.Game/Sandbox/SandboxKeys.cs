@@ -15,6 +15,8 @@ public sealed class SandboxKeys : Behaviour
     /// <inheritdoc/>
     public override void Update()
     {
+        // While a save's name is being typed, the letters are the name's.
+        if (Saves.SavePanel.IsTyping) return;
         if (Input.GetKeyDown(KeyCode.P) && time is not null && time) time.SetPause();
         var c = ActiveItemController.Instance;
         if (!c) return;

@@ -27,7 +27,8 @@ public sealed class SaveKeys : Behaviour
         if (!(Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl))) return;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if ((Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.O)) && panel is not null) panel.Toggle();
-        if (history is null) return;
+        // Ctrl+Z in the name field would undo the scene behind the window.
+        if (history is null || SavePanel.IsTyping) return;
         if (Input.GetKeyDown(KeyCode.Z)) { if (shift) history.Redo(); else history.Undo(); }
         else if (Input.GetKeyDown(KeyCode.Y)) history.Redo();
     }

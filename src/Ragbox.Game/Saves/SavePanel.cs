@@ -27,9 +27,11 @@ public sealed class SavePanel : Behaviour
 
     // The window open on this thread's game, if any (its name field has the keys then).
     [ThreadStatic] private static SavePanel? open;
+    // The frame the window closed on: the key that closed it (Escape, Enter) means nothing else either.
+    [ThreadStatic] private static int closedFrameAfter; // that frame + 1, so no frame is one before any window
 
     /// <summary>Whether a saves window is open and its name field takes the typed keys, which then mean nothing else.</summary>
-    public static bool IsTyping => open is not null && open;
+    public static bool IsTyping => (open is not null && open) || closedFrameAfter == Time.frameCount + 1;
 
     /// <inheritdoc/>
     public override void OnEnable() => open = this;
@@ -37,7 +39,9 @@ public sealed class SavePanel : Behaviour
     /// <inheritdoc/>
     public override void OnDisable()
     {
-        if (open == this) open = null;
+        if (open != this) return;
+        open = null;
+        closedFrameAfter = Time.frameCount + 1;
     }
 
     /// <summary>Opens (listing the saves) or closes the window.</summary>
@@ -105,6 +109,7 @@ public sealed class SavePanel : Behaviour
     public override void Update()
     {
         if (saving is not null && saving.IsDone) Saved();
+        if (Input.GetKeyDown(KeyCode.Escape)) { gameObject.SetActive(false); return; }
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         if (!ctrl)
