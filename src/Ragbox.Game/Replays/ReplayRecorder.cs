@@ -51,6 +51,8 @@ public sealed class ReplayRecorder : Behaviour
     private long? target;
     private int warmup = 2;
     private bool holdingKey;
+    private float heldFor;
+    private const float TapSeconds = 0.25f;
     private double playClock;
     private bool wasSlow, wasPause;
     private string? lastSkipLine;
@@ -215,12 +217,20 @@ public sealed class ReplayRecorder : Behaviour
         if (Resimulating) return;
         if (!IsScrubbing)
         {
-            if (Input.GetKeyDown(KeyCode.R) && !TypingOrModifier()) { BeginRewind(); holdingKey = IsScrubbing; }
+            if (Input.GetKeyDown(KeyCode.R) && !TypingOrModifier()) { BeginRewind(); holdingKey = IsScrubbing; heldFor = 0; }
             return;
         }
         if (holdingKey)
         {
-            if (!Input.GetKey(KeyCode.R)) { Resume(); return; }
+            // Let go, it plays on from there; a quick tap only opens the timeline (as the button does).
+            if (!Input.GetKey(KeyCode.R))
+            {
+                holdingKey = false;
+                if (heldFor >= TapSeconds) Resume();
+                return;
+            }
+            heldFor += Time.unscaledDeltaTime;
+            if (heldFor < TapSeconds) return;
             // Held R runs the recording backwards at twice the game's speed.
             if (shownFrame > span.start!.frame)
             {
