@@ -56,8 +56,6 @@ public class FrameBudgetTests : IDisposable
         var overlay = EngineObject.FindObjectOfType<FrameBudgetOverlay>()!;
         engine.Step(30);
         for (int i = 0; i < 10; i++) overlay.DrawScreen(renderer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) overlay.DrawScreen(renderer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int i = 0; i < 100; i++) overlay.DrawScreen(renderer); }));
     }
 }

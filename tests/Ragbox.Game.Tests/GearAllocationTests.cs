@@ -26,8 +26,6 @@ public class GearAllocationTests
         skill.holeSkill!.SetActive(true);
         w.Frames(200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => w.Frames(100)));
     }
 }
