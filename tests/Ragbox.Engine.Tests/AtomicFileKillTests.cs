@@ -36,6 +36,8 @@ public class AtomicFileKillTests : IDisposable
         {
             var why = AtomicFile.Write(path, Generation(++n), createFolder: false);
             if (why is not null) { Console.Error.WriteLine(why); Environment.Exit(3); }
+            Console.Out.WriteLine("saved");
+            Console.Out.Flush();
         }
     }
 
@@ -69,6 +71,9 @@ public class AtomicFileKillTests : IDisposable
             psi.ArgumentList.Add(path);
             using var p = Process.Start(psi)!;
             Assert.Equal("go", p.StandardOutput.ReadLine());
+            // Every other child is let finish one save first, so however fast or slow this machine
+            // writes, half the kills come after a save and land in the middle of the next.
+            if (tries % 2 == 0) Assert.Equal("saved", p.StandardOutput.ReadLine());
             Thread.Sleep(r.Next(0, 40));
             p.Kill();
             p.WaitForExit();
