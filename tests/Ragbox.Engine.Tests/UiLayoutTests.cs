@@ -118,4 +118,19 @@ public class UiLayoutTests : UiFixture
         var p = page.GetScreenRect();
         Near(new RectF(p.x + 5 + 110, p.yMax - 5 - 50 - 60, 100, 50), cells[4].GetScreenRect());
     }
+
+    private sealed class Overlay : IScreenLayer { public void DrawScreen(IRenderer renderer) { } }
+
+    [Fact]
+    public void A_canvas_made_after_an_overlay_still_draws_below_a_canvas_of_higher_order()
+    {
+        var top = UIFactory.CreateCanvas("Ads", 1000);
+        var overlay = new Overlay();
+        engine.screenLayers.Add(overlay); // an overlay puts itself on top
+        var late = UIFactory.CreateCanvas("Menu", 0);
+        engine.Tick(1f / 60);
+        var layers = engine.screenLayers;
+        Assert.True(layers.IndexOf(late) < layers.IndexOf(top), "a later order-0 canvas covers the order-1000 one");
+        Assert.Equal(layers.Count - 1, layers.IndexOf(overlay));
+    }
 }

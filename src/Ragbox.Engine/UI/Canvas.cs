@@ -81,9 +81,16 @@ public sealed class Canvas : Behaviour, IScreenLayer
 
     private void Insert(Engine e)
     {
+        // Canvases keep their sorting order among themselves; other layers (overlays that add
+        // themselves on top) stay above every canvas that comes after them. Counting such a layer
+        // as order 0 let a later order-0 canvas land above a higher one and cover it.
         var list = e.screenLayers;
         int i = list.Count;
-        while (i > 0 && (list[i - 1] is Canvas c ? c._sortingOrder : 0) > _sortingOrder) i--;
+        while (i > 0)
+        {
+            if (list[i - 1] is Canvas c && c._sortingOrder <= _sortingOrder) break;
+            i--;
+        }
         list.Insert(i, this);
     }
 
