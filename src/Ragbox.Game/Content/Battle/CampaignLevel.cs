@@ -10,7 +10,7 @@ public sealed class CampaignLevel
     /// <summary>The player's gold for this level.</summary>
     public float gold;
     /// <summary>The enemies, left to right.</summary>
-    public EnemySpec[] enemies = [];
+    public EnemyPlacement[] enemies = [];
     /// <summary>Tint of the distant hills.</summary>
     public Color hills = Color.white;
     /// <summary>Tint of the sky.</summary>

@@ -23,74 +23,74 @@ public static class CampaignLevelData
     {
         new() { name = "Back Alley", gold = 200, hills = new Color(0.75f, 0.85f, 0.75f), sky = Color.white, enemies = new[]
         {
-            new EnemySpec(HumanTemplates.CivilianLeft, 0),
-            new EnemySpec(HumanTemplates.CivilianLeft, 1.5f),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 0),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 1.5f),
         } },
         new() { name = "Market Brawl", gold = 250, hills = new Color(0.85f, 0.8f, 0.65f), sky = new Color(1f, 0.95f, 0.88f), enemies = new[]
         {
-            new EnemySpec(HumanTemplates.CivilianLeft, 0),
-            new EnemySpec(HumanTemplates.CivilianLeft, 1.3f),
-            new EnemySpec(HumanTemplates.CivilianLeft, 2.6f),
-            new EnemySpec(HumanTemplates.CivilianLeft, 3.9f),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 0),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 1.3f),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 2.6f),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 3.9f),
         } },
         new() { name = "First Shots", gold = 300, hills = new Color(0.7f, 0.8f, 0.9f), sky = new Color(0.9f, 0.95f, 1f), enemies = new[]
         {
-            new EnemySpec(HumanTemplates.CivilianLeft, 0, GunTemplates.Pistol),
-            new EnemySpec(HumanTemplates.CivilianLeft, 1.5f, GunTemplates.Pistol),
-            new EnemySpec(HumanTemplates.CivilianLeft, 3f),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 0, GunTemplates.Pistol),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 1.5f, GunTemplates.Pistol),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 3f),
         } },
         new() { name = "Sword Hill", gold = 325, hills = new Color(0.65f, 0.8f, 0.6f), sky = new Color(0.95f, 1f, 0.9f), enemies = new[]
         {
-            new EnemySpec(HumanTemplates.CivilianLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
-            new EnemySpec(HumanTemplates.CivilianLeft, 1.3f, MeleeTemplates.Axe),
-            new EnemySpec(HumanTemplates.CivilianLeft, 2.6f, MeleeTemplates.Spear),
-            new EnemySpec(HumanTemplates.CivilianLeft, 3.9f, GunTemplates.Pistol),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 1.3f, MeleeTemplates.Axe),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 2.6f, MeleeTemplates.Spear),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 3.9f, GunTemplates.Pistol),
         } },
         new() { name = "Iron Guard", gold = 450, hills = new Color(0.7f, 0.7f, 0.75f), sky = new Color(0.85f, 0.88f, 0.95f), enemies = new[]
         {
-            new EnemySpec(HumanTemplates.CivilianLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
-            new EnemySpec(HumanTemplates.CivilianLeft, 1.4f, MeleeTemplates.Axe, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
-            new EnemySpec(HumanTemplates.SoldierLeft, 2.8f, GunTemplates.Pistol, null, GearTemplates.CombatHelmet),
-            new EnemySpec(HumanTemplates.CivilianLeft, 4.2f, MeleeTemplates.Spear, GearTemplates.MedievalPlate),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 1.4f, MeleeTemplates.Axe, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 2.8f, GunTemplates.Pistol, null, GearTemplates.CombatHelmet),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 4.2f, MeleeTemplates.Spear, GearTemplates.MedievalPlate),
         } },
         new() { name = "Patrol", gold = 550, hills = new Color(0.6f, 0.7f, 0.55f), sky = new Color(0.95f, 0.92f, 0.8f), enemies = new[]
         {
-            new EnemySpec(HumanTemplates.SoldierLeft, 0, GunTemplates.SubMachineGun),
-            new EnemySpec(HumanTemplates.SoldierLeft, 1.5f, GunTemplates.Rifle),
-            new EnemySpec(HumanTemplates.CivilianLeft, 3f, GunTemplates.Pistol),
-            new EnemySpec(HumanTemplates.CivilianLeft, 4.5f, MeleeTemplates.Axe),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 0, GunTemplates.SubMachineGun),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 1.5f, GunTemplates.Rifle),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 3f, GunTemplates.Pistol),
+            new EnemyPlacement(HumanTemplates.CivilianLeft, 4.5f, MeleeTemplates.Axe),
         } },
         new() { name = "Brute Quarry", gold = 600, hills = new Color(0.85f, 0.7f, 0.55f), sky = new Color(1f, 0.88f, 0.78f), enemies = new[]
         {
-            new EnemySpec(HumanTemplates.BruteLeft, 0, MeleeTemplates.Axe, GearTemplates.MedievalPlate),
-            new EnemySpec(HumanTemplates.BruteLeft, 1.6f, MeleeTemplates.Axe, GearTemplates.MedievalPlate),
-            new EnemySpec(HumanTemplates.BruteLeft, 3.2f, MeleeTemplates.Sword, null, GearTemplates.KnightHelmet),
-            new EnemySpec(HumanTemplates.BruteLeft, 4.8f, GunTemplates.SubMachineGun, GearTemplates.MedievalPlate),
+            new EnemyPlacement(HumanTemplates.BruteLeft, 0, MeleeTemplates.Axe, GearTemplates.MedievalPlate),
+            new EnemyPlacement(HumanTemplates.BruteLeft, 1.6f, MeleeTemplates.Axe, GearTemplates.MedievalPlate),
+            new EnemyPlacement(HumanTemplates.BruteLeft, 3.2f, MeleeTemplates.Sword, null, GearTemplates.KnightHelmet),
+            new EnemyPlacement(HumanTemplates.BruteLeft, 4.8f, GunTemplates.SubMachineGun, GearTemplates.MedievalPlate),
         } },
         new() { name = "The Swamp", gold = 625, hills = new Color(0.5f, 0.7f, 0.5f), sky = new Color(0.85f, 0.95f, 0.85f), enemies = new[]
         {
-            new EnemySpec(MonsterTemplates.Spitter, 0.5f),
-            new EnemySpec(HumanTemplates.SoldierLeft, 2f, GunTemplates.Rifle, null, GearTemplates.CombatHelmet),
-            new EnemySpec(MonsterTemplates.Spitter, 3.5f),
-            new EnemySpec(HumanTemplates.SoldierLeft, 5f, GunTemplates.SniperRifle),
-            new EnemySpec(MonsterTemplates.Spitter, 6.5f),
+            new EnemyPlacement(MonsterTemplates.Spitter, 0.5f),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 2f, GunTemplates.Rifle, null, GearTemplates.CombatHelmet),
+            new EnemyPlacement(MonsterTemplates.Spitter, 3.5f),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 5f, GunTemplates.SniperRifle),
+            new EnemyPlacement(MonsterTemplates.Spitter, 6.5f),
         } },
         new() { name = "Nest", gold = 750, hills = new Color(0.55f, 0.55f, 0.7f), sky = new Color(0.82f, 0.8f, 0.95f), enemies = new[]
         {
-            new EnemySpec(HumanTemplates.BruteLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
-            new EnemySpec(MonsterTemplates.Triple, 2f),
-            new EnemySpec(HumanTemplates.SoldierLeft, 3.5f, GunTemplates.SubMachineGun, null, GearTemplates.CombatHelmet),
-            new EnemySpec(HumanTemplates.SoldierLeft, 5f, GunTemplates.SniperRifle, null, GearTemplates.CombatHelmet),
-            new EnemySpec(MonsterTemplates.Triple, 6.5f),
+            new EnemyPlacement(HumanTemplates.BruteLeft, 0, MeleeTemplates.Sword, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
+            new EnemyPlacement(MonsterTemplates.Triple, 2f),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 3.5f, GunTemplates.SubMachineGun, null, GearTemplates.CombatHelmet),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 5f, GunTemplates.SniperRifle, null, GearTemplates.CombatHelmet),
+            new EnemyPlacement(MonsterTemplates.Triple, 6.5f),
         } },
         new() { name = "Last Stand", gold = 1000, hills = new Color(0.6f, 0.45f, 0.45f), sky = new Color(1f, 0.8f, 0.72f), enemies = new[]
         {
-            new EnemySpec(HumanTemplates.BruteLeft, 0, GunTemplates.FlameThrower, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
-            new EnemySpec(HumanTemplates.SoldierLeft, 1.5f, GunTemplates.SubMachineGun, null, GearTemplates.CombatHelmet),
-            new EnemySpec(MechTemplates.Mech, 3f),
-            new EnemySpec(HumanTemplates.SoldierLeft, 4.5f, GunTemplates.SniperRifle, null, GearTemplates.CombatHelmet),
-            new EnemySpec(MonsterTemplates.Spitter, 6f),
-            new EnemySpec(HumanTemplates.BruteLeft, 7.5f, GunTemplates.Rifle, GearTemplates.MedievalPlate),
+            new EnemyPlacement(HumanTemplates.BruteLeft, 0, GunTemplates.FlameThrower, GearTemplates.MedievalPlate, GearTemplates.KnightHelmet),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 1.5f, GunTemplates.SubMachineGun, null, GearTemplates.CombatHelmet),
+            new EnemyPlacement(MechTemplates.Mech, 3f),
+            new EnemyPlacement(HumanTemplates.SoldierLeft, 4.5f, GunTemplates.SniperRifle, null, GearTemplates.CombatHelmet),
+            new EnemyPlacement(MonsterTemplates.Spitter, 6f),
+            new EnemyPlacement(HumanTemplates.BruteLeft, 7.5f, GunTemplates.Rifle, GearTemplates.MedievalPlate),
         } },
     };
 

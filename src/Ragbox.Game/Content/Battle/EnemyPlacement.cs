@@ -8,4 +8,4 @@ namespace Ragbox.Game.Content;
 /// <param name="weapon">A gun or blade put in his front hand, or none.</param>
 /// <param name="armor">Body armor put on his chest, or none.</param>
 /// <param name="helmet">A helmet put on his head, or none.</param>
-public sealed record EnemySpec(Template who, float x, Template? weapon = null, Template? armor = null, Template? helmet = null);
+public sealed record EnemyPlacement(Template who, float x, Template? weapon = null, Template? armor = null, Template? helmet = null);
