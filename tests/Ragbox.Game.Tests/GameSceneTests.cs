@@ -4,31 +4,11 @@ using Ragbox.Engine;
 namespace Ragbox.Game.Tests;
 
 /// <summary>The whole "Game" scene, driven through its real input path.</summary>
-public class GameSceneTests : IDisposable
+public class GameSceneTests : SceneTest
 {
-    private readonly FakeInput input = new();
-    private readonly GameEngine engine;
-
     public GameSceneTests()
     {
-        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
-        GameScenes.RegisterAll();
-        engine.LoadSceneNow(GameScene.Name);
-        engine.Step(5);
-    }
-
-    public void Dispose() => engine.Dispose();
-
-    private Vector2 Screen(Vector3 world) => Camera.main!.WorldToScreenPoint(world).XY();
-
-    private void Click(Vector2 at)
-    {
-        input.pointer = at;
-        engine.Step(1);
-        input.buttons[0] = true;
-        engine.Step(2);
-        input.buttons[0] = false;
-        engine.Step(2);
+        Open(GameScene.Name, 5);
     }
 
     [Fact]
@@ -114,7 +94,7 @@ public class GameSceneTests : IDisposable
         // A character is picked by its chest, the body below its root.
         var picked = human ? go.transform.GetChild(0).GetChild(0).gameObject : go;
         var col = picked.GetComponent<Collider2D>()!;
-        var at = Screen(new Vector3(col.bounds.center, 0));
+        var at = ScreenAt(new Vector3(col.bounds.center, 0));
         Click(at);
         Click(at);
         Assert.True(engine.logCapture.Contains("Double Clicked!"), $"no double click on the {what} at {at} (bounds {col.bounds.min}..{col.bounds.max})");
@@ -144,7 +124,7 @@ public class GameSceneTests : IDisposable
     {
         var button = GameObject.Find("SpawnMenu")!.GetComponentsInChildren<Spawniving>(true)
             .First(b => b._side == facingLeft && b.RightSideTemplate == HumanTemplates.CivilianRight);
-        input.pointer = Screen(new Vector3(at, 0));
+        input.pointer = ScreenAt(new Vector3(at, 0));
         engine.Step(1);
         button.PointedDown(true);
         engine.Step(1);
@@ -198,13 +178,6 @@ public class GameSceneTests : IDisposable
         Assert.Contains(fighters, f => !f || f.GetComponentInChildren<HeadRagdoll>()!.CurrentHealth < f.GetComponentInChildren<HeadRagdoll>()!.CharacterData!.healthPoint);
     }
 
-    private void Tap(KeyCode key)
-    {
-        input.keys.Add(key);
-        engine.Step(1);
-        input.keys.Remove(key);
-        engine.Step(1);
-    }
 
     [Fact]
     public void Keys_pause_and_resume_close_the_panel_and_remove_the_selection()

@@ -4,23 +4,11 @@ using Ragbox.Engine;
 namespace Ragbox.Game.Tests;
 
 /// <summary>The machines in the player's hands, through the sandbox's real input path: picked up, selected by any part, posed, torn apart.</summary>
-public class MachineHandlingTests : IDisposable
+public class MachineHandlingTests : SceneTest
 {
-    private readonly FakeInput input = new();
-    private readonly GameEngine engine;
-
     public MachineHandlingTests()
     {
-        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
-        GameScenes.RegisterAll();
-        engine.LoadSceneNow(GameScene.Name);
-        engine.Step(40);
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        engine.ThrowGuardedExceptions();
+        Open(GameScene.Name, 40);
     }
 
     private GameObject Place(Template t, Vector3 at)
@@ -32,19 +20,7 @@ public class MachineHandlingTests : IDisposable
         return go;
     }
 
-    private static Vector2 Screen(Vector3 world) => Camera.main!.WorldToScreenPoint(world).XY();
-
-    private static Vector2 CentreOf(GameObject go) => Screen(new Vector3(go.GetComponent<Collider2D>()!.bounds.center, 0));
-
-    private void Click(Vector2 at)
-    {
-        input.pointer = at;
-        engine.Step(1);
-        input.buttons[0] = true;
-        engine.Step(2);
-        input.buttons[0] = false;
-        engine.Step(2);
-    }
+    private static Vector2 CentreOf(GameObject go) => ScreenAt(new Vector3(go.GetComponent<Collider2D>()!.bounds.center, 0));
 
     private void Drag(Vector2 from, Vector2 to, int frames, int hold = 0)
     {
@@ -107,7 +83,7 @@ public class MachineHandlingTests : IDisposable
         var mount = crane.transform.TransformPoint(new Vector3(MachineArt.BaseMount, 0)).XY();
         var end = boom.transform.TransformPoint(new Vector3(0.5f, 0, 0)).XY();
         var swung = mount + Vector2.Transform(end - mount, Matrix3x2.CreateRotation(25 * MathF.PI / 180));
-        Drag(Screen(new Vector3(end, 0)), Screen(new Vector3(swung, 0)), 40, hold: 10);
+        Drag(ScreenAt(new Vector3(end, 0)), ScreenAt(new Vector3(swung, 0)), 40, hold: 10);
         float pulled = joint.jointAngle;
         Assert.True(MathF.Abs(pulled - before) > 5, $"the pull did not bend it ({before} → {pulled})");
         engine.Step(120);

@@ -9,23 +9,12 @@ namespace Ragbox.Game.Tests;
 /// that has the panel. Each case selects by a real double click and ends it through the game's
 /// own input path where it has one.
 /// </summary>
-public class PanelLifetimeTests : IDisposable
+public class PanelLifetimeTests : SceneTest
 {
-    private readonly FakeInput input = new();
-    private readonly GameEngine engine;
-
     public PanelLifetimeTests()
     {
-        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
         engine.settings.SetInt(CampaignTutorial.Key, 1);
         engine.settings.SetInt(CustomBattleTutorial.Key, 1);
-        GameScenes.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        engine.ThrowGuardedExceptions();
     }
 
     public static TheoryData<string, bool, string> Cases => new()
@@ -108,21 +97,4 @@ public class PanelLifetimeTests : IDisposable
 
     private static Vector2 Rect(GameObject ui) => ui.GetComponent<RectTransform>()!.GetScreenRect().center;
 
-    private void Click(Vector2 at)
-    {
-        input.pointer = at;
-        engine.Step(1);
-        input.buttons[0] = true;
-        engine.Step(2);
-        input.buttons[0] = false;
-        engine.Step(2);
-    }
-
-    private void Tap(KeyCode key)
-    {
-        input.keys.Add(key);
-        engine.Step(1);
-        input.keys.Remove(key);
-        engine.Step(1);
-    }
 }

@@ -7,23 +7,11 @@ namespace Ragbox.Game.Tests;
 /// The sandbox's selection and activity panel through the real scene and its input path: what
 /// the panel's buttons do to a whole character, what the panel and the menu show of their state.
 /// </summary>
-public class SelectionPanelSceneTests : IDisposable
+public class SelectionPanelSceneTests : SceneTest
 {
-    private readonly FakeInput input = new();
-    private readonly GameEngine engine;
-
     public SelectionPanelSceneTests()
     {
-        engine = new GameEngine(inputSource: input) { surfaceGuardedExceptions = true };
-        GameScenes.RegisterAll();
-        engine.LoadSceneNow(GameScene.Name);
-        engine.Step(40);
-    }
-
-    public void Dispose()
-    {
-        engine.Dispose();
-        engine.ThrowGuardedExceptions();
+        Open(GameScene.Name, 40);
     }
 
     private GameObject Place(Template t, Vector3 at, bool living)
@@ -42,16 +30,6 @@ public class SelectionPanelSceneTests : IDisposable
     }
 
     private static Vector2 Rect(string name) => GameObject.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect().center;
-
-    private void Click(Vector2 at)
-    {
-        input.pointer = at;
-        engine.Step(1);
-        input.buttons[0] = true;
-        engine.Step(2);
-        input.buttons[0] = false;
-        engine.Step(2);
-    }
 
     private void Drag(Vector2 from, Vector2 to, int frames)
     {
