@@ -20,31 +20,24 @@ public static class BattleRoster
     /// <paramref name="walk"/>) and gets its brain ready. A character without actions or brain
     /// ends the pass over its team, logged; those before it stay ready.
     /// </summary>
-    public static void Activate(GameObject? parent, bool walk, bool logNames = false)
-    {
-        if (parent is null || !parent) return;
-        var t = parent.transform;
-        try
+    public static void Activate(GameObject? parent, bool walk, bool logNames = false) =>
+        Pass(parent, logNames, "Starting", (child, team) =>
         {
-            for (int i = 0; i < t.childCount; i++)
+            if (walk)
             {
-                var child = t.GetChild(i).gameObject;
-                if (IsLoosePiece(child)) continue;
-                if (logNames) Log.Info(child.name);
-                if (walk)
-                {
-                    var living = child.GetComponentInChildren<IActiveLiving>()
-                        ?? throw new InvalidOperationException($"'{child.name}' under '{parent.name}' has no character actions");
-                    living.Walk();
-                }
-                Brain(child, parent).Setup();
+                var living = child.GetComponentInChildren<IActiveLiving>()
+                    ?? throw new InvalidOperationException($"'{child.name}' under '{team.name}' has no character actions");
+                living.Walk();
             }
-        }
-        catch (Exception e) { Log.Exception(e, $"Starting the fighters of '{parent.name}'"); }
-    }
+            Brain(child, team).Setup();
+        });
 
     /// <summary>Stops every fighter under <paramref name="parent"/>; a character without a brain ends the pass, logged.</summary>
-    public static void Pause(GameObject? parent, bool logNames = false)
+    public static void Pause(GameObject? parent, bool logNames = false) =>
+        Pass(parent, logNames, "Stopping", (child, team) => Brain(child, team).Pause());
+
+    // One pass over a team in order, past loose limbs; the first failure ends it, logged.
+    private static void Pass(GameObject? parent, bool logNames, string doing, Action<GameObject, GameObject> each)
     {
         if (parent is null || !parent) return;
         var t = parent.transform;
@@ -55,10 +48,10 @@ public static class BattleRoster
                 var child = t.GetChild(i).gameObject;
                 if (IsLoosePiece(child)) continue;
                 if (logNames) Log.Info(child.name);
-                Brain(child, parent).Pause();
+                each(child, parent);
             }
         }
-        catch (Exception e) { Log.Exception(e, $"Stopping the fighters of '{parent.name}'"); }
+        catch (Exception e) { Log.Exception(e, $"{doing} the fighters of '{parent.name}'"); }
     }
 
     /// <summary>
