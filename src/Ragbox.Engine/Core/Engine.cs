@@ -55,7 +55,8 @@ public sealed class Engine : IDisposable
     /// <summary>Lines logged while this engine was current.</summary>
     public readonly LogCapture logCapture = new();
     /// <summary>The input state read at the start of each frame.</summary>
-    public readonly InputState input = new();
+    public InputState input { get; private set; } = new();
+    private InputState asideInput = new();
     /// <summary>Bodies, colliders and joints of this engine; stepped once per fixed step.</summary>
     public readonly PhysicsWorld physics;
     /// <summary>What the last frames cost (for the frame budget overlay and benchmarks).</summary>
@@ -72,6 +73,32 @@ public sealed class Engine : IDisposable
     public IInputSource? inputSource;
     /// <summary>When set, frames read input from it instead of <see cref="inputSource"/> (recorded frames being run again).</summary>
     public IInputSource? inputReplay;
+    /// <summary>
+    /// Trades the whole input (buttons and keys held, the pointer's press and drag on the screen
+    /// and in the world) for a second set kept aside; a second call brings the first back.
+    /// Recorded frames run again on the second set, so what the player's hand is doing now (a
+    /// timeline knob held) is still going on when they end, and their presses and releases never
+    /// reach it.
+    /// </summary>
+    public void SwapInput()
+    {
+        (input, asideInput) = (asideInput, input);
+        worldPointer.Swap();
+        pointerRouter?.SwapPointers();
+    }
+
+    /// <summary>
+    /// Starts the input over as if <paramref name="heldFrom"/>'s report had been the last frame:
+    /// what it holds counts as held, nothing went down or up, nothing is pressed on the screen or in
+    /// the world (frames run again from a snapshot start from the frame before it).
+    /// </summary>
+    public void ForgetInput(IInputSource? heldFrom)
+    {
+        input.Settle(heldFrom, screenHeight);
+        worldPointer.Forget();
+        pointerRouter?.ForgetPointers();
+    }
+
     /// <summary>Raised every frame right after input is read, with what the source reported (a recorder keeps it).</summary>
     public event Action<RawInput>? inputRead;
     /// <summary>

@@ -11,4 +11,14 @@ public interface IPointerRouter
 
     /// <summary>True when the pointer is over a screen element now.</summary>
     bool IsPointerOverUI();
+
+    /// <summary>
+    /// Trades what the pointers are doing (pressed, dragging, hovering) for a second set kept
+    /// aside, sending nothing; a second call brings the first back. Recorded frames run again on
+    /// the second set, so a live press or drag is there as it was when they end.
+    /// </summary>
+    void SwapPointers() { }
+
+    /// <summary>Forgets what the pointers are doing, sending nothing (frames run again from a snapshot start with nothing pressed).</summary>
+    void ForgetPointers() { }
 }

@@ -67,6 +67,26 @@ public sealed class InputState
 
     private const int MaxQueuedTaps = 3;
 
+    // As if the source's report had been read last frame, and nothing went down or up then.
+    internal void Settle(IInputSource? source, int screenHeight)
+    {
+        Array.Clear(stretched);
+        Array.Clear(queuedTaps);
+        Array.Clear(held);
+        keysHeld.Clear();
+        prevTouch.Clear();
+        fingerHeld = false;
+        BeginFrame(source, screenHeight);
+        Array.Clear(stretched);
+        Array.Clear(queuedTaps);
+        Array.Clear(down);
+        Array.Clear(up);
+        keysDown.Clear();
+        keysUp.Clear();
+        prevPointer = pointer;
+        touches.Clear();
+    }
+
     internal void BeginFrame(IInputSource? source, int screenHeight)
     {
         raw.scroll = 0;

@@ -11,10 +11,16 @@ namespace Ragbox.Engine;
 internal sealed class WorldPointer
 {
     private readonly Engine engine;
-    private GameObject? targetA, targetB;
+    private GameObject? targetA, targetB, asideA, asideB;
     private readonly List<Behaviour> scratch = new(8);
 
     public WorldPointer(Engine engine) => this.engine = engine;
+
+    /// <summary>Trades the pressed objects for the set kept aside (see <see cref="Engine.SwapInput"/>).</summary>
+    public void Swap() { (targetA, asideA) = (asideA, targetA); (targetB, asideB) = (asideB, targetB); }
+
+    /// <summary>Forgets the pressed objects, sending nothing.</summary>
+    public void Forget() => targetA = targetB = null;
 
     public void Process(bool pressBeganOverUi)
     {

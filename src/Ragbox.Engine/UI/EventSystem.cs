@@ -12,12 +12,12 @@ namespace Ragbox.Engine;
 /// </summary>
 public sealed class EventSystem : Behaviour, IPointerRouter
 {
-    private readonly PointerEventData mouse = new() { pointerId = -1 };
-    private readonly List<PointerEventData> touches = new(4);
+    private PointerEventData mouse = new() { pointerId = -1 }, asideMouse = new() { pointerId = -1 };
+    private List<PointerEventData> touches = new(4), asideTouches = new(4);
     private readonly Stack<PointerEventData> touchPool = new();
     private readonly List<UITarget> targets = new(64);
     private Engine? registeredIn;
-    private bool releasedOverUi;
+    private bool releasedOverUi, asideReleasedOverUi;
 
     /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
     public float pixelDragThreshold = 5;
@@ -63,6 +63,23 @@ public sealed class EventSystem : Behaviour, IPointerRouter
 
     /// <inheritdoc/>
     public bool IsPointerOverUI() => IsPointerOverGameObject();
+
+    /// <inheritdoc/>
+    public void SwapPointers()
+    {
+        (mouse, asideMouse) = (asideMouse, mouse);
+        (touches, asideTouches) = (asideTouches, touches);
+        (releasedOverUi, asideReleasedOverUi) = (asideReleasedOverUi, releasedOverUi);
+    }
+
+    /// <inheritdoc/>
+    public void ForgetPointers()
+    {
+        mouse.Forget();
+        foreach (var t in touches) { t.Forget(); touchPool.Push(t); }
+        touches.Clear();
+        releasedOverUi = false;
+    }
 
     /// <summary>Whether the mouse or any finger is over a screen element now.</summary>
     public bool IsPointerOverGameObject()

@@ -52,4 +52,13 @@ public sealed class PointerEventData
     internal bool seenThisFrame;
 
     internal void Reset() => used = false;
+
+    // Nothing pressed, dragged or hovered, as if the pointer had just come.
+    internal void Forget()
+    {
+        pressed = dragging = eligibleForClick = pressOverUi = seenThisFrame = false;
+        pointerPress = pointerDrag = pointerEnter = rawPress = null;
+        clickCount = 0;
+        used = false;
+    }
 }

@@ -56,6 +56,8 @@ public sealed class ReplayRecorder : Behaviour
     private double playClock;
     private bool wasSlow, wasPause;
     private string? lastSkipLine;
+    // Set by a restore: the frames run next start their input from the frame before the snapshot.
+    private long? settleFrom;
 
     /// <summary>The recorder of the running scene, if it has one.</summary>
     public static ReplayRecorder? Current => SceneManager.GetActiveScene().GetShared<ReplayRecorder>();
@@ -177,6 +179,7 @@ public sealed class ReplayRecorder : Behaviour
     {
         if (!IsScrubbing || engine is null) return;
         target = null;
+        settleFrom = null;
         span.CutAt(shownFrame);
         if (span.SnapshotAt(shownFrame) is null)
         {
@@ -300,6 +303,7 @@ public sealed class ReplayRecorder : Behaviour
         // The clock first: what the new things start (timers, their first moments) counts from the snapshot's time.
         snap.PutClock(engine!);
         SceneRestore.Restore(snap.scene, report);
+        settleFrom = snap.frame;
         // One line for what a snapshot leaves out, not one for every jump back to it.
         if (report.SkippedCount > 0 && report.Summary("the recording") is { } line && line != lastSkipLine) Log.Warning(lastSkipLine = line);
     }
@@ -317,8 +321,16 @@ public sealed class ReplayRecorder : Behaviour
         e.audio = silentAudio;
         e.inputReplay = replayInput;
         Resimulating = true;
+        // The frames run on an input of their own: the hand on the timeline's knob stays on it.
+        e.SwapInput();
         try
         {
+            if (settleFrom is { } s)
+            {
+                settleFrom = null;
+                replayInput.frame = span.Has(s - 1) ? span[s - 1] : default;
+                e.ForgetInput(replayInput);
+            }
             for (long f = from; f < to; f++)
             {
                 ref readonly var frame = ref span[f];
@@ -330,6 +342,7 @@ public sealed class ReplayRecorder : Behaviour
         finally
         {
             Resimulating = false;
+            e.SwapInput();
             e.inputReplay = null;
             e.renderer = renderer;
             e.audio = audio;
