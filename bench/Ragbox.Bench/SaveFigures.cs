@@ -41,13 +41,16 @@ public static class SaveFigures
             var folder = new SaveFolder(Path.Combine(dir, "saves"));
             for (int warm = 0; warm < 2; warm++) SandboxSaves.Save("warm", folder);
 
-            const int runs = 2;
-            double save = 0, load = 0, worstFrame = 0;
+            // The machine is shared with other work: the median and the fastest of a few runs say more than one.
+            int runs = int.TryParse(Environment.GetEnvironmentVariable("RAGBOX_BENCH_RUNS"), out var nr) && nr > 0 ? nr : 5;
+            var saves = new List<double>();
+            var loads = new List<double>();
+            double worstFrame = 0;
             for (int r = 0; r < runs; r++)
             {
                 var c = Stopwatch.StartNew();
                 SandboxSaves.Save("big", folder);
-                save += c.Elapsed.TotalMilliseconds;
+                saves.Add(c.Elapsed.TotalMilliseconds);
                 c.Restart();
                 // A frame in which the save happens, as the game would see it: the file is
                 // written on another thread while the next frames run.
@@ -57,13 +60,42 @@ public static class SaveFigures
                 pending.Finish();
                 c.Restart();
                 SandboxSaves.Load("big", folder);
-                load += c.Elapsed.TotalMilliseconds;
-                Console.WriteLine($"run {r + 1}: load {c.Elapsed.TotalMilliseconds:F0} ms");
+                loads.Add(c.Elapsed.TotalMilliseconds);
                 engine.Step(2);
             }
+            // Where a load's time goes, and what it leaves the collector.
+            const int parts = 3;
+            double read = 0, clear = 0, build = 0;
+            int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (int r = 0; r < parts; r++)
+            {
+                var c = Stopwatch.StartNew();
+                var report = new LoadReport();
+                var doc = SaveFormat.Read(folder.Read("big", out _), report)!;
+                read += c.Elapsed.TotalMilliseconds;
+                c.Restart();
+                SceneRestore.ClearScene();
+                clear += c.Elapsed.TotalMilliseconds;
+                c.Restart();
+                SceneRestore.Build(doc.entities, report);
+                build += c.Elapsed.TotalMilliseconds;
+                engine.Step(2);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var pw = engine.physics;
             long size = new FileInfo(folder.PathOf("big")).Length;
-            Console.WriteLine($"100 humans + 200 items: save {save / runs:F1} ms, load {load / runs:F1} ms, file {size / 1024.0:F0} KB, frame with a save {worstFrame:F1} ms");
+            Console.WriteLine($"100 humans + 200 items: save {Median(saves):F1} ms, load {Median(loads):F1} ms (median of {runs}; fastest {saves.Min():F1} and {loads.Min():F1} ms), file {size / 1024.0:F0} KB, frame with a save {worstFrame:F1} ms");
+            Console.WriteLine($"a load: read {read / parts:F1} ms, clear {clear / parts:F1} ms, build {build / parts:F1} ms; {allocated / parts / 1e6:F1} MB allocated; collections per load: " +
+                $"{(GC.CollectionCount(0) - gc0) / (double)parts:F1} gen0, {(GC.CollectionCount(1) - gc1) / (double)parts:F1} gen1, {(GC.CollectionCount(2) - gc2) / (double)parts:F1} gen2");
+            Console.WriteLine($"the world after {runs + parts} loads: {pw.bodies.Count} bodies, {pw.world.JointList.Count} joints, {pw.ignoredPairs.Count} pairs kept apart");
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.Order().ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 }

@@ -103,6 +103,22 @@ public class PhysicsContactTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_collider_takes_its_ignored_pairs_with_it()
+    {
+        var keep = Box("keep", new Vector2(0, 1)).GetComponent<BoxCollider2D>()!;
+        var gone = Box("gone", new Vector2(0, 1)).GetComponent<BoxCollider2D>()!;
+        var other = Box("other", new Vector2(3, 1)).GetComponent<BoxCollider2D>()!;
+        Physics2D.IgnoreCollision(keep, gone);
+        Physics2D.IgnoreCollision(gone, other);
+        Physics2D.IgnoreCollision(keep, other);
+        engine.Step(1, Dt);
+        EngineObject.DestroyImmediate(gone.gameObject);
+        // Only the pair between the two still here is kept, and it still holds.
+        Assert.Single(engine.physics.ignoredPairs);
+        Assert.True(Physics2D.GetIgnoreCollision(keep, other));
+    }
+
+    [Fact]
     public void Disabling_a_collider_lets_the_body_fall()
     {
         var g = Ground();

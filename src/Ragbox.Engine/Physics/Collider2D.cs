@@ -25,6 +25,7 @@ public abstract class Collider2D : Behaviour
     private static int lastId;
     internal readonly int id = Interlocked.Increment(ref lastId);
     internal int listIndex = -1;
+    internal List<int>? ignoredWith;   // ids of the colliders it was told to ignore
 
     /// <summary>A trigger reports overlaps (OnTrigger…) instead of colliding.</summary>
     public bool isTrigger
@@ -160,6 +161,7 @@ public abstract class Collider2D : Behaviour
     public override void OnDestroy()
     {
         dormant = false;
+        (world ?? gameObject.engine?.physics)?.ForgetIgnored(this);
         world?.RemoveCollider(this);
     }
 }

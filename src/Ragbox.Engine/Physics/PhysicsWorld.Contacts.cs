@@ -20,14 +20,29 @@ public sealed partial class PhysicsWorld
         public readonly List<Contact> contacts = new(2);
     }
 
-    private readonly Dictionary<long, Pair> pairs = new();
+    private readonly Dictionary<long, Pair> pairs = new(PairKeys.Instance);
     private readonly List<Pair> pairList = new();
     private readonly Stack<Pair> pairPool = new();
     private readonly List<Behaviour> receivers = new(8);
     private readonly Collision2D collisionA = new(), collisionB = new();
 
-    private static long Key(Collider2D x, Collider2D y) =>
-        x.id < y.id ? ((long)x.id << 32) | (uint)y.id : ((long)y.id << 32) | (uint)x.id;
+    private static long Key(Collider2D x, Collider2D y) => Key(x.id, y.id);
+
+    private static long Key(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+
+    // A pair's two ids are close together (the parts of one ragdoll are made one after another),
+    // and a long's own hash folds them into their xor: a crowd's pairs all fell into a few
+    // buckets, and every filter test and every pair lookup walked one long chain.
+    private sealed class PairKeys : IEqualityComparer<long>
+    {
+        public static readonly PairKeys Instance = new();
+        public bool Equals(long x, long y) => x == y;
+        public int GetHashCode(long k)
+        {
+            ulong h = (ulong)k * 0x9E3779B97F4A7C15UL;
+            return (int)(h ^ (h >> 32));
+        }
+    }
 
     private bool ShouldCollide(Fixture fa, Fixture fb)
     {

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Layers that do not collide with a layer (bit b of entry a set: a and b ignore each other).</summary>
     internal readonly int[] layerIgnore = new int[32];
-    internal readonly HashSet<long> ignoredPairs = new();
+    internal readonly HashSet<long> ignoredPairs = new(PairKeys.Instance);
     internal bool queriesHitTriggers = true, queriesStartInColliders = true;
 
     static PhysicsWorld()
@@ -545,8 +545,18 @@ public sealed partial class PhysicsWorld
     {
         if (a is null || b is null) { Log.Error("IgnoreCollision needs two colliders"); return; }
         bool changed = ignore ? ignoredPairs.Add(Key(a, b)) : ignoredPairs.Remove(Key(a, b));
+        if (changed && ignore) { (a.ignoredWith ??= new()).Add(b.id); (b.ignoredWith ??= new()).Add(a.id); }
         // Existing contacts were let through when they began; making the fixtures again re-runs the filter.
         if (changed && a.host is not null) Rebuild(a);
+    }
+
+    // A collider gone for good takes its ignored pairs with it: a scene loaded again and again
+    // would otherwise keep every pair of every ragdoll it ever had.
+    internal void ForgetIgnored(Collider2D c)
+    {
+        if (c.ignoredWith is not { } with) return;
+        foreach (int other in with) ignoredPairs.Remove(Key(c.id, other));
+        c.ignoredWith = null;
     }
 
     internal bool GetIgnoreCollision(Collider2D a, Collider2D b) => a is not null && b is not null && ignoredPairs.Contains(Key(a, b));

@@ -31,7 +31,9 @@ public static class SceneRestore
     public static void ClearContainer(GameObject container)
     {
         var t = container.transform;
-        for (int i = t.childCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(t.GetChild(i).gameObject);
+        // Oldest first: the physics keeps its bodies and joints in lists in the order they were
+        // made, and finds each one to take out from the front.
+        while (t.childCount > 0) EngineObject.DestroyImmediate(t.GetChild(0).gameObject);
     }
 
     /// <summary>Clears the scene and builds the document into it, camera and time included.</summary>
