@@ -361,18 +361,31 @@ public sealed class Engine : IDisposable
     private void RunStarts()
     {
         if (pendingStarts.Count == 0) return;
+        // A Start may build things and start them at once (a save opened as its scene starts):
+        // they join the batch behind the ones being started, which go on after them.
+        int from = startBatch.Count;
         startBatch.AddRange(pendingStarts);
         pendingStarts.Clear();
-        foreach (var b in startBatch)
+        startDepth++;
+        try
         {
-            if (b.started || b.destroyed) continue;
-            if (!b.live) continue; // it will be queued again when it is enabled
-            b.started = true;
-            try { b.Start(); }
-            catch (Exception e) { Log.Exception(e, $"Start of {b.GetType().Name} on '{SafeName(b)}'"); }
+            for (int i = from; i < startBatch.Count; i++)
+            {
+                var b = startBatch[i];
+                if (b.started || b.destroyed) continue;
+                if (!b.live) continue; // it will be queued again when it is enabled
+                b.started = true;
+                try { b.Start(); }
+                catch (Exception e) { Log.Exception(e, $"Start of {b.GetType().Name} on '{SafeName(b)}'"); }
+            }
         }
-        startBatch.Clear();
+        finally
+        {
+            if (--startDepth == 0) startBatch.Clear();
+        }
     }
+
+    private int startDepth;
 
     // ---------------------------------------------------------------- lifecycle
 

@@ -11,7 +11,7 @@ namespace Ragbox.Game.Battle;
 /// <summary>
 /// The custom battle's screen on top of the sandbox's: a free spawn menu, the fight button, the
 /// manager's pause, settings and mirror buttons, its own clear buttons (both teams, or
-/// everything) and the first-visit tutorial.
+/// everything), the armies window and the first-visit tutorial.
 /// </summary>
 public static class CustomBattleScreen
 {
@@ -33,11 +33,13 @@ public static class CustomBattleScreen
         BattleUi.SetMenuMode(menu, SpawnButton.Mode.Custom_battle);
         manager.Reverse = menu is null ? [] : menu.GetComponentsInChildren<Spawniving>(true).Select(s => s.gameObject).ToArray();
 
-        var clearBar = Widgets.Rect(root, "CustomClearBar", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(SpawnMenuBuilder.MenuWidth / 2, 0), new Vector2(140, 66));
+        var clearBar = Widgets.Rect(root, "CustomClearBar", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(SpawnMenuBuilder.MenuWidth / 2, 0), new Vector2(206, 66));
         Widgets.Panel(clearBar, Palette.UiPanel.WithAlpha(220));
         var clear = clearBar.gameObject.AddComponent<CustomClearAll>();
-        Widgets.IconButton(clearBar.transform, "ClearLiving", UiArt.Icon("clear_living"), "People", new Vector2(-33, 0), 54, clear.ClearLiving);
-        Widgets.IconButton(clearBar.transform, "ClearAll", UiArt.Icon("clear"), "All", new Vector2(33, 0), 54, clear.ClearAll);
+        Widgets.IconButton(clearBar.transform, "ClearLiving", UiArt.Icon("clear_living"), "People", new Vector2(-66, 0), 54, clear.ClearLiving);
+        Widgets.IconButton(clearBar.transform, "ClearAll", UiArt.Icon("clear"), "All", new Vector2(0, 0), 54, clear.ClearAll);
+        Saves.TeamPanel? armies = null;
+        Widgets.IconButton(clearBar.transform, "Armies", UiArt.Icon("folder"), "Armies", new Vector2(66, 0), 54, () => armies?.Toggle());
 
         var fight = BattleUi.TextButton(root, "FightButton", CustomBattlePlayButton.FightLabel, new Vector2(-230, 50), new Vector2(170, 66), null, new Vector2(1, 0), 30);
         var play = fight.gameObject.AddComponent<CustomBattlePlayButton>();
@@ -59,5 +61,7 @@ public static class CustomBattleScreen
         var tutorial = BattleUi.Tutorial<CustomBattleTutorial>(root, "Custom battle", TutorialPages);
         BattleUi.HomeKeys(() => manager.IsSettingsOpen, manager.SetSettings, tutorial, out home);
         Ads.LockedItemsBuilder.Build(root, spawn.pages);
+        // The armies window (a team saved under a name, loaded into either side) lies over the rest.
+        armies = Saves.TeamPanel.Build(root, clearBar.gameObject);
     }
 }

@@ -8,7 +8,7 @@ namespace Ragbox.Game.Menus;
 
 /// <summary>
 /// Builds the "File manager" screen: the list of modes and maps to start from, the new-sandbox
-/// panel, the saved-games panel (empty until games can be saved), and Back to the main menu.
+/// panel, the saved-games panel (sandboxes and custom battle armies), and Back to the main menu.
 /// </summary>
 public static class FileManagerScreen
 {
@@ -125,7 +125,7 @@ public static class FileManagerScreen
         Widgets.Panel(box, new Color(1f, 1f, 1f, 1));
         var hr = Widgets.Rect(box.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(-30, 44));
         Widgets.Label(hr, "Saved games", 32, TextAnchor.MiddleCenter, Palette.UiAccent);
-        var none = MenuKit.Body(box, "No saved sandboxes yet.\nThe games you save (Save at the top of the sandbox) are listed here, ready to open again.", 90, 160, 22);
+        var none = MenuKit.Body(box, "No saved games yet.\nThe sandboxes you save (Save at the top of the sandbox) and the armies\nof the custom battle (Armies at its top) are listed here, ready to open again.", 90, 160, 22);
         var viewport = Widgets.Rect(box.transform, "Viewport", Vector2.Zero, Vector2.One, Center, new Vector2(0, 10), new Vector2(-40, -160));
         var list = panel.gameObject.AddComponent<Saves.SaveList>();
         var rows = Widgets.ScrollContent(panel.gameObject, viewport, new Color(0, 0, 0, 0.1f));
@@ -133,6 +133,7 @@ public static class FileManagerScreen
         list.content = rows.transform;
         list.empty = none.gameObject;
         list.open = name => { Saves.SandboxSaves.Pending = name; loader.loadScene(SceneFlow.Sandbox); };
+        list.openTeam = name => { Saves.TeamSaves.Pending = name; loader.loadScene(SceneFlow.CustomBattle); };
         MenuKit.TextButton(box.transform, "Close", "Close", new Vector2(0, 50), new Vector2(200, 54), m.SetBuilder, UiArt.Icon("back"), new Vector2(0.5f, 0));
         panel.gameObject.SetActive(false);
         return panel.gameObject;

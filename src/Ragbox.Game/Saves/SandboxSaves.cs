@@ -14,10 +14,11 @@ public static class SandboxSaves
     /// <summary>A save the game starts on (the file manager sets it, "Game" loads it when it starts).</summary>
     public static string? Pending
     {
-        get { lock (gate) return pending; }
-        set { lock (gate) pending = value; }
+        get => pending;
+        set => pending = value;
     }
-    private static string? pending;
+    // Set and read on the game's thread: a second game running on another thread (the tests) has its own.
+    [ThreadStatic] private static string? pending;
     private static readonly object gate = new();
 
     /// <summary>Saves the scene under a name and waits for the file; null on success, else why not (also logged).</summary>

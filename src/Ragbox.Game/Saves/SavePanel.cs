@@ -25,24 +25,14 @@ public sealed class SavePanel : Behaviour
     /// <summary>The name typed so far.</summary>
     public string typed = "";
 
-    // The window open on this thread's game, if any (its name field has the keys then).
-    [ThreadStatic] private static SavePanel? open;
-    // The frame the window closed on: the key that closed it (Escape, Enter) means nothing else either.
-    [ThreadStatic] private static int closedFrameAfter; // that frame + 1, so no frame is one before any window
-
     /// <summary>Whether a saves window is open and its name field takes the typed keys, which then mean nothing else.</summary>
-    public static bool IsTyping => (open is not null && open) || closedFrameAfter == Time.frameCount + 1;
+    public static bool IsTyping => NameTyping.IsTyping;
 
     /// <inheritdoc/>
-    public override void OnEnable() => open = this;
+    public override void OnEnable() => NameTyping.Opened(this);
 
     /// <inheritdoc/>
-    public override void OnDisable()
-    {
-        if (open != this) return;
-        open = null;
-        closedFrameAfter = Time.frameCount + 1;
-    }
+    public override void OnDisable() => NameTyping.Closed(this);
 
     /// <summary>Opens (listing the saves) or closes the window.</summary>
     public void Toggle()
@@ -110,25 +100,9 @@ public sealed class SavePanel : Behaviour
     {
         if (saving is not null && saving.IsDone) Saved();
         if (Input.GetKeyDown(KeyCode.Escape)) { gameObject.SetActive(false); return; }
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-        if (!ctrl)
-        {
-            for (var k = KeyCode.A; k <= KeyCode.Z; k++)
-                if (Input.GetKeyDown(k)) Type((char)(shift ? k : k + 32));
-            for (var k = KeyCode.Alpha0; k <= KeyCode.Alpha9; k++)
-                if (Input.GetKeyDown(k)) Type((char)k);
-            if (Input.GetKeyDown(KeyCode.Space)) Type(' ');
-            if (Input.GetKeyDown(KeyCode.Minus)) Type(shift ? '_' : '-');
-        }
-        if (Input.GetKeyDown(KeyCode.Backspace) && typed.Length > 0) typed = typed[..^1];
+        typed = NameTyping.Read(typed);
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) SaveTyped();
         if (nameLabel is not null) nameLabel.text = typed + "_";
-    }
-
-    private void Type(char c)
-    {
-        if (typed.Length < SaveFolder.MaxNameLength) typed += c;
     }
 
     private readonly List<Texture2D> pictures = new();

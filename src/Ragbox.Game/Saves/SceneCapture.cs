@@ -53,8 +53,19 @@ public static class SceneCapture
         var ids = new Dictionary<GameObject, int>();
         foreach (var (n, go) in SceneContainers.All())
             if (n == name) CaptureContainer(list, ids, n, go);
+        // A suit lies with the loose things while it is worn over a chest: it goes with its wearer.
+        foreach (var suit in EngineObject.FindObjectsOfType<BodyEquip>())
+            if (suit.WornOn is { } chest && chest && WearerIn(chest.transform, ids) && !ids.ContainsKey(suit.gameObject))
+                Add(list, ids, SceneContainers.Objects, suit.gameObject);
         ResolveLinks(list, ids);
         return list;
+    }
+
+    private static bool WearerIn(Transform part, Dictionary<GameObject, int> ids)
+    {
+        for (var t = part; t is not null; t = t.parent)
+            if (ids.ContainsKey(t.gameObject)) return true;
+        return false;
     }
 
     /// <summary>One thing, alone (what undo keeps of a removed thing); null for what saves do not know.</summary>
