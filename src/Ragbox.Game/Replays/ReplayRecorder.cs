@@ -58,6 +58,15 @@ public sealed class ReplayRecorder : Behaviour
     private string? lastSkipLine;
     // Set by a restore: the frames run next start their input from the frame before the snapshot.
     private long? settleFrom;
+    private readonly SnapshotRing ring = new();
+    private readonly Action<ReplaySnapshot> release;
+
+    /// <summary>A recorder whose span gives its snapshots back to its ring.</summary>
+    public ReplayRecorder()
+    {
+        release = ring.Release;
+        span.released = release;
+    }
 
     /// <summary>The recorder of the running scene, if it has one.</summary>
     public static ReplayRecorder? Current => SceneManager.GetActiveScene().GetShared<ReplayRecorder>();
@@ -112,18 +121,14 @@ public sealed class ReplayRecorder : Behaviour
             Snapshot();
             return;
         }
-        var last = span.snapshots[^1];
         var c = engine!.clock;
-        if (c.time - last.time >= SnapshotSeconds || span.endFrame - last.frame >= SnapshotFrames) Snapshot();
+        // The oldest goes first, so the snapshot taken next fills its records.
         while (span.snapshots.Count >= 2 && c.time - span.snapshots[1].time >= KeepSeconds) span.DropOldest();
+        var last = span.snapshots[^1];
+        if (c.time - last.time >= SnapshotSeconds || span.endFrame - last.frame >= SnapshotFrames) Snapshot();
     }
 
-    private void Snapshot()
-    {
-        var s = new ReplaySnapshot { frame = span.endFrame, scene = SceneCapture.CaptureExact(map) };
-        s.TakeClock(engine!.clock);
-        span.AddSnapshot(s);
-    }
+    private void Snapshot() => span.AddSnapshot(ring.Take(span.endFrame, engine!.clock, map));
 
     /// <summary>Forgets the recording and starts a new one from the next frame (a loaded save, a new fight).</summary>
     public void Restart()
@@ -184,9 +189,7 @@ public sealed class ReplayRecorder : Behaviour
         if (span.SnapshotAt(shownFrame) is null)
         {
             // The span goes on from here: a snapshot where play picks up keeps later scrubs short.
-            var s = new ReplaySnapshot { frame = shownFrame, scene = SceneCapture.CaptureExact(map) };
-            s.TakeClock(engine.clock);
-            span.AddSnapshot(s);
+            span.AddSnapshot(ring.Take(shownFrame, engine.clock, map));
         }
         IsScrubbing = false;
         IsPlayback = false;
@@ -204,7 +207,10 @@ public sealed class ReplayRecorder : Behaviour
     {
         if (Resimulating || engine is null || replay.start is null) return;
         if (!IsScrubbing) Pause();
+        // The recording's own snapshots go back to the ring; the replay's go on to it once played on from.
+        if (span != replay) span.Reset(0);
         span = replay;
+        span.released = release;
         IsPlayback = true;
         notice = why;
         target = null;

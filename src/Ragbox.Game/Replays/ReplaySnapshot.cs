@@ -4,7 +4,9 @@ using Ragbox.Game.Saves;
 namespace Ragbox.Game.Replays;
 
 /// <summary>
-/// The scene just before one recorded frame: the exact scene document and the clock.
+/// The scene just before one recorded frame: the exact scene document and the clock. The
+/// recorder's own snapshots are filled again once the recording lets go of them: keep no
+/// reference to one, or to its records, past the span's.
 /// </summary>
 public sealed class ReplaySnapshot
 {
@@ -16,6 +18,8 @@ public sealed class ReplaySnapshot
     public double time, unscaledTime, fixedTime, fixedAccumulator;
     /// <summary>The engine's frame count.</summary>
     public int frameCount;
+    // Made by the recorder's ring, and given back to it when the span drops it.
+    internal bool pooled;
     /// <summary>Takes the clock as it is.</summary>
     public void TakeClock(Clock c)
     {

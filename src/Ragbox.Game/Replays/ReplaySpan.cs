@@ -13,6 +13,9 @@ public sealed class ReplaySpan
     /// <summary>Snapshots, oldest first; the first one starts the span.</summary>
     public readonly List<ReplaySnapshot> snapshots = new();
 
+    /// <summary>Told of every snapshot the span lets go of (the recorder fills it again later).</summary>
+    public Action<ReplaySnapshot>? released;
+
     /// <summary>An empty span with room for this many frames before it grows.</summary>
     public ReplaySpan(int capacity = 4096) => ring = new InputFrame[Math.Max(16, capacity)];
 
@@ -28,6 +31,7 @@ public sealed class ReplaySpan
     /// <summary>Empties the span; the next frame gets this number.</summary>
     public void Reset(long next)
     {
+        foreach (var s in snapshots) released?.Invoke(s);
         snapshots.Clear();
         head = 0; count = 0; firstFrame = next;
     }
@@ -71,7 +75,9 @@ public sealed class ReplaySpan
     public void DropOldest()
     {
         if (snapshots.Count < 2) return;
+        var dropped = snapshots[0];
         snapshots.RemoveAt(0);
+        released?.Invoke(dropped);
         long to = snapshots[0].frame;
         int n = (int)Math.Clamp(to - firstFrame, 0, count);
         head = (head + n) % ring.Length;
@@ -84,7 +90,12 @@ public sealed class ReplaySpan
     {
         if (frame < firstFrame) frame = firstFrame;
         if (frame < endFrame) count = (int)(frame - firstFrame);
-        snapshots.RemoveAll(s => s.frame > frame);
+        while (snapshots.Count > 0 && snapshots[^1].frame > frame)
+        {
+            var dropped = snapshots[^1];
+            snapshots.RemoveAt(snapshots.Count - 1);
+            released?.Invoke(dropped);
+        }
     }
 
     /// <summary>Game seconds the kept frames cover.</summary>

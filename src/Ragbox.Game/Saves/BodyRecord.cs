@@ -26,4 +26,7 @@ public sealed class BodyRecord
     /// angle in radians, velocity, angular velocity in radians a second, 1 awake); a save leaves it out.
     /// </summary>
     public float[]? x { get; set; }
+
+    // The array a recycled record fills for x, kept while x is left out.
+    internal float[]? spareX;
 }

@@ -12,36 +12,82 @@ internal static class PixelDiff
     /// <summary>The changed pixels of a part's picture (its region of its texture, counted row by row), or null when it is as new.</summary>
     public static PixelPatch? Of(DestructibleSprite ds, string path)
     {
+        var patch = new PixelPatch();
+        return Fill(ds, path, patch) ? patch : null;
+    }
+
+    /// <summary>
+    /// Fills a patch (its runs emptied first, their arrays kept for reuse) with the changed pixels
+    /// of a part's picture; false when the picture is as new or the part has none.
+    /// </summary>
+    public static bool Fill(DestructibleSprite ds, string path, PixelPatch patch)
+    {
+        var runs = patch.runs;
+        for (int i = runs.Count - 1; i >= 0; i--) patch.spareRuns.Add(runs[i]);
+        runs.Clear();
         var sprite = ds.GetComponent<SpriteRenderer>()?.sprite;
         var tex = sprite?.texture;
         var src = ds.baseTexture;
-        if (tex is null || src is null) return null;
+        if (tex is null || src is null) return false;
         var now = tex.GetPixelSpan();
+        var fresh = src.GetPixelSpan();
         var R = sprite!.rect;
-        int W = R.width, H = R.height;
-        PixelPatch? patch = null;
+        int W = R.width, H = R.height, w = src.width, h = src.height;
+        // The picture a part starts with is its source doubled in each direction, sampled as
+        // DestructibleSprite builds it (the same float steps, so edge pixels match).
+        Span<int> column = W <= 1024 ? stackalloc int[W] : new int[W];
+        for (int x = 0; x < W; x++) column[x] = (int)MathF.Floor((x / (float)W) * w);
         long runStart = -1, runCount = 0;
         uint runColour = 0;
-        for (int i = 0; i < W * H; i++)
+        for (int y = 0; y < H; y++)
         {
-            var c = now[(R.y + i / W) * tex.width + R.x + i % W];
-            var fresh = Fresh(src, W, H, i);
-            if (c.Equals(fresh)) continue;
-            uint rgba = Pack(c);
-            if (runStart >= 0 && runStart + runCount == i && rgba == runColour) { runCount++; continue; }
-            Flush();
-            runStart = i; runCount = 1; runColour = rgba;
+            int sy = (int)MathF.Floor((y / (float)H) * h);
+            var row = now.Slice((R.y + y) * tex.width + R.x, W);
+            var srcRow = fresh.Slice(sy * w, w);
+            for (int x = 0; x < W; x++)
+            {
+                var c = row[x];
+                if (c.Equals(srcRow[column[x]])) continue;
+                long i = (long)y * W + x;
+                uint rgba = Pack(c);
+                if (runStart >= 0 && runStart + runCount == i && rgba == runColour) { runCount++; continue; }
+                Flush(patch, runStart, runCount, runColour);
+                runStart = i; runCount = 1; runColour = rgba;
+            }
         }
-        Flush();
-        return patch;
+        Flush(patch, runStart, runCount, runColour);
+        if (runs.Count == 0) return false;
+        patch.path = path;
+        if (patch.size.Length != 2) patch.size = new int[2];
+        patch.size[0] = W;
+        patch.size[1] = H;
+        return true;
+    }
 
-        void Flush()
+    private static void Flush(PixelPatch patch, long start, long count, uint colour)
+    {
+        if (start < 0) return;
+        var spare = patch.spareRuns;
+        long[] run;
+        if (spare.Count > 0) { run = spare[^1]; spare.RemoveAt(spare.Count - 1); }
+        else run = new long[3];
+        run[0] = start; run[1] = count; run[2] = colour;
+        patch.runs.Add(run);
+    }
+
+    /// <summary>Whether two patches hold the same picture change.</summary>
+    public static bool Same(PixelPatch a, PixelPatch b)
+    {
+        if (a.path != b.path || a.runs.Count != b.runs.Count || a.size.Length != b.size.Length) return false;
+        for (int i = 0; i < a.size.Length; i++) if (a.size[i] != b.size[i]) return false;
+        for (int i = 0; i < a.runs.Count; i++)
         {
-            if (runStart < 0) return;
-            patch ??= new PixelPatch { path = path, size = [W, H] };
-            patch.runs.Add([runStart, runCount, runColour]);
-            runStart = -1;
+            var x = a.runs[i];
+            var y = b.runs[i];
+            if (x.Length != y.Length) return false;
+            for (int j = 0; j < x.Length; j++) if (x[j] != y[j]) return false;
         }
+        return true;
     }
 
     /// <summary>Writes a patch into a part's picture; false when it does not fit the picture.</summary>
@@ -63,16 +109,6 @@ internal static class PixelDiff
         }
         tex.Apply(R);
         return true;
-    }
-
-    // The picture a part starts with is its source doubled in each direction (as DestructibleSprite builds it).
-    private static Color32 Fresh(Texture2D src, int W, int H, int i)
-    {
-        int y = i / W, x = i - y * W;
-        int w = src.width, h = src.height;
-        int sy = (int)MathF.Floor((y / (float)H) * h);
-        int sx = (int)MathF.Floor((x / (float)W) * w);
-        return src.GetPixel(sx, sy);
     }
 
     private static uint Pack(Color32 c) => ((uint)c.r << 24) | ((uint)c.g << 16) | ((uint)c.b << 8) | c.a;

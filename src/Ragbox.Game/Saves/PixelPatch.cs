@@ -12,4 +12,11 @@ public sealed class PixelPatch
     public int[] size { get; set; } = [0, 0];
     /// <summary>Runs of equal changed pixels: [first index (row by row from the bottom), count, colour as 0xRRGGBBAA].</summary>
     public List<long[]> runs { get; set; } = new();
+
+    // A rewind's snapshots share a patch for as long as the picture stays as it is: they count
+    // who holds it, and a patch nobody holds is filled again for the next change (its run
+    // arrays kept). A patch made for a save or an undo step is never counted, never refilled.
+    internal bool pooled;
+    internal int holders;
+    internal readonly List<long[]> spareRuns = new();
 }

@@ -22,6 +22,14 @@ public static class SceneContainers
     public static List<(string name, GameObject go)> All()
     {
         var list = new List<(string, GameObject)>();
+        Fill(list);
+        return list;
+    }
+
+    /// <summary>The same as <see cref="All"/>, into a list of the caller's (emptied first).</summary>
+    public static void Fill(List<(string name, GameObject go)> list)
+    {
+        list.Clear();
         var spawn = SpawnManager.instance;
         if (spawn)
         {
@@ -35,7 +43,6 @@ public static class SceneContainers
             if (custom.rightTeam is { } b && b) list.Add((Right, b));
             if (custom.objects is { } c && c) list.Add((Battle, c));
         }
-        return list;
     }
 
     /// <summary>The container of a name, or null when the scene has none of it.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Ragbox.Game.Saves;
 
 /// <summary>
@@ -20,7 +22,16 @@ public sealed class SceneDocument
     /// <summary>A team's side, "left" or "right" (team saves only).</summary>
     public string? side { get; set; }
     /// <summary>When it was saved, UTC, ISO 8601.</summary>
-    public string savedAt { get; set; } = "";
+    public string savedAt
+    {
+        get => savedAtText ??= takenAt.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
+        set => savedAtText = value;
+    }
+    // A rewind's snapshot, taken every second, keeps the moment and spells it out only if it is
+    // ever written to a file.
+    private string? savedAtText = "";
+    internal DateTime takenAt;
+    internal void TakenNow() { takenAt = DateTime.UtcNow; savedAtText = null; }
     /// <summary>The view.</summary>
     public CameraRecord? camera { get; set; }
     /// <summary>Slow motion and pause.</summary>

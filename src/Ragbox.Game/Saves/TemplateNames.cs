@@ -15,10 +15,28 @@ public static class TemplateNames
     {
         var t = go.sourceTemplate;
         if (t is null) return null;
-        foreach (var page in SpawnCatalog.Pages)
-            foreach (var e in page.entries)
-                if (ReferenceEquals(e.template, t)) return e.label;
-        return null;
+        var labels = byTemplate;
+        int version = SpawnCatalog.Version;
+        if (labels is null || labels.version != version) byTemplate = labels = new Labels(version);
+        return labels.of.TryGetValue(t, out var label) ? label : null;
+    }
+
+    // Every template's label, worked out again when the catalog has changed: a capture asks for
+    // every thing in the scene, every second while the rewind records.
+    private static volatile Labels? byTemplate;
+
+    private sealed class Labels
+    {
+        public readonly int version;
+        public readonly Dictionary<Template, string> of = new();
+
+        public Labels(int version)
+        {
+            this.version = version;
+            foreach (var page in SpawnCatalog.Pages)
+                foreach (var e in page.entries)
+                    if (e.template is not null) of.TryAdd(e.template, e.label);
+        }
     }
 
     /// <summary>The template of a label, or null when this game has none of that name.</summary>

@@ -45,6 +45,10 @@ public static class SpawnCatalog
     /// <summary>The page names, in tab order.</summary>
     public static readonly string[] PageOrder = { "Props", "Humans", "Guns", "Melee", "Explosives", "Gear", "Machines", "Powers" };
 
+    /// <summary>Bumped whenever a page or an entry is added, so what is worked out from the pages (a label by template) knows when to look again.</summary>
+    public static int Version => version;
+    private static volatile int version;
+
     /// <summary>Every page, in tab order (pages without entries included).</summary>
     public static IReadOnlyList<SpawnPage> Pages
     {
@@ -58,7 +62,7 @@ public static class SpawnCatalog
         {
             EnsurePages();
             var p = pages.Find(x => x.name == name);
-            if (p is null) { p = new SpawnPage { name = name }; pages.Add(p); }
+            if (p is null) { p = new SpawnPage { name = name }; pages.Add(p); version++; }
             return p;
         }
     }
@@ -71,6 +75,7 @@ public static class SpawnCatalog
         {
             if (p.entries.Exists(e => e.label == entry.label)) return;
             p.entries.Add(entry);
+            version++;
         }
     }
 
@@ -82,5 +87,6 @@ public static class SpawnCatalog
             var icon = n;
             pages.Add(new SpawnPage { name = n, icon = () => UiArt.Icon(icon) });
         }
+        version++;
     }
 }

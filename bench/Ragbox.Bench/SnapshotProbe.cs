@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Ragbox.Engine;
+using Ragbox.Game.Replays;
+
+namespace Ragbox.Bench;
+
+/// <summary>
+/// What the rewind's once-a-second snapshot costs in a standing crowd and in a fight: the longest
+/// frame and the bytes of the frames that take one, and who allocates (samples by type).
+/// <c>snapshot-probe [HUMANS]</c>.
+/// </summary>
+public static class SnapshotProbe
+{
+    public static void Run(int humans)
+    {
+        foreach (bool fighting in new[] { false, true })
+        {
+            using var e = fighting ? CrowdFigures.Fight(humans) : RagdollFigures.Crowd(humans);
+            var rec = ReplayRecorder.Current!;
+            // The ring fills and the scene settles.
+            for (int i = 0; i < 40 * 60; i++) e.Tick(1f / 60);
+            using var types = new AllocTypes { on = true };
+            long total = 0, worstBytes = 0;
+            double worstMs = 0, snapMs = 0;
+            int snaps = 0;
+            for (int i = 0; i < 30 * 60; i++)
+            {
+                int before = rec.span.snapshots.Count;
+                var last = rec.span.snapshots[^1];
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                e.Tick(1f / 60);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                total += b;
+                worstBytes = Math.Max(worstBytes, b);
+                worstMs = Math.Max(worstMs, ms);
+                if (rec.span.snapshots[^1] != last) { snaps++; snapMs += ms; }
+            }
+            types.on = false;
+            Console.WriteLine($"{(fighting ? "fighting" : "standing")} {humans}: {total / 1800.0:F0} bytes/frame, the most in one frame {worstBytes} bytes; longest frame {worstMs:F1} ms, a frame with a snapshot {snapMs / Math.Max(1, snaps):F1} ms on average ({snaps} snapshots)");
+            types.Print("  samples");
+        }
+    }
+}

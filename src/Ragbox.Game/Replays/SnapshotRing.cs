@@ -1,0 +1,45 @@
+using Ragbox.Engine;
+using Ragbox.Game.Saves;
+
+namespace Ragbox.Game.Replays;
+
+/// <summary>
+/// The recorder's snapshots, made again and again in the same objects: one the span lets go of
+/// comes back here with its records, and the next snapshot is filled into them. The ring keeps
+/// records for every snapshot the span can hold, so once a scene stands (or fights) a snapshot
+/// allocates nothing, and the collector never sees the recording.
+/// </summary>
+internal sealed class SnapshotRing
+{
+    /// <summary>Snapshots a span holds at most: the kept seconds, the one that starts them, and one taken on resuming.</summary>
+    public const int Slots = (int)(ReplayRecorder.KeepSeconds / ReplayRecorder.SnapshotSeconds) + 2;
+
+    private readonly RecordPool pool = new();
+    private readonly SceneCapturer capture;
+    private readonly Stack<ReplaySnapshot> free = new();
+    private int live;
+
+    public SnapshotRing() => capture = new SceneCapturer(exact: true, pool);
+
+    /// <summary>The scene now, as the snapshot before frame <paramref name="frame"/>.</summary>
+    public ReplaySnapshot Take(long frame, Clock clock, string? map)
+    {
+        var s = free.Count > 0 ? free.Pop() : new ReplaySnapshot { pooled = true };
+        s.frame = frame;
+        capture.Capture(s.scene, map);
+        s.TakeClock(clock);
+        live++;
+        // Records for the snapshots still to come, now, while the scene is as big as this.
+        pool.Reserve(Math.Max(1, Slots - live));
+        return s;
+    }
+
+    /// <summary>A snapshot the span let go of: its records wait for the next one.</summary>
+    public void Release(ReplaySnapshot s)
+    {
+        if (!s.pooled) return;
+        live = Math.Max(0, live - 1);
+        pool.Put(s.scene);
+        free.Push(s);
+    }
+}

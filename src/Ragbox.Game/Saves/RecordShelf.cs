@@ -1,0 +1,34 @@
+namespace Ragbox.Game.Saves;
+
+/// <summary>
+/// Spare records of one kind for <see cref="RecordPool"/>: taken by a capture, put back when the
+/// snapshot holding them is dropped, and stocked ahead for the snapshots still to come.
+/// </summary>
+internal sealed class RecordShelf<T> where T : class, new()
+{
+    private readonly Stack<T> free = new();
+    private readonly Func<T>? make;
+    private int taken;
+
+    /// <param name="make">Makes a new record (one with room for what it usually holds); null for new T().</param>
+    public RecordShelf(Func<T>? make = null) => this.make = make;
+
+    /// <summary>Records on the shelf.</summary>
+    public int Count => free.Count;
+
+    public T Take()
+    {
+        taken++;
+        return free.Count > 0 ? free.Pop() : make?.Invoke() ?? new T();
+    }
+
+    public void Put(T record) => free.Push(record);
+
+    /// <summary>Stocks enough for this many more captures like the last one; starts counting the next.</summary>
+    public void Reserve(int captures)
+    {
+        long want = (long)taken * captures;
+        while (free.Count < want) free.Push(make?.Invoke() ?? new T());
+        taken = 0;
+    }
+}
