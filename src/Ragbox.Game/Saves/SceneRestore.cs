@@ -167,7 +167,7 @@ public static class SceneRestore
         }
     }
 
-    private static void Hold(GameObject weapon, LinkRecord link, Dictionary<int, GameObject> made, LoadReport report)
+    internal static void Hold(GameObject weapon, LinkRecord link, Dictionary<int, GameObject> made, LoadReport report)
     {
         var hand = Part(link, made);
         var equip = weapon.GetComponentInChildren<EquipWeapon>();
@@ -177,7 +177,7 @@ public static class SceneRestore
         if (!equip.equiped) report.Skip("a held weapon the hand did not take");
     }
 
-    private static void Wear(GameObject piece, LinkRecord link, Dictionary<int, GameObject> made, LoadReport report)
+    internal static void Wear(GameObject piece, LinkRecord link, Dictionary<int, GameObject> made, LoadReport report)
     {
         var part = Part(link, made)?.GetComponent<Collider2D>();
         if (part is null) { report.Skip("worn armor whose wearer is not there"); return; }

@@ -1,5 +1,8 @@
 using Ragbox.Engine;
+using Ragbox.Game.Characters;
+using Ragbox.Game.Gear;
 using Ragbox.Game.Items;
+using Ragbox.Game.Weapons;
 
 namespace Ragbox.Game.Saves;
 
@@ -24,7 +27,12 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
     {
         public Handle handle = null!;
         public List<EntityRecord>? before, after;
+        public Grip? gripBefore, gripAfter;
     }
+
+    // The hand that held the thing, or the part that wore it, when it was captured: a record of
+    // the thing alone cannot name a holder outside it, and the holder may have been rebuilt since.
+    private sealed record Grip(Handle owner, string part, bool worn);
 
     private sealed class Step
     {
@@ -34,7 +42,7 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
 
     private readonly List<Step> undo = new(), redo = new();
     private readonly Dictionary<GameObject, Handle> handles = new();
-    private readonly Dictionary<GameObject, List<EntityRecord>?> pending = new();
+    private readonly Dictionary<GameObject, (List<EntityRecord>? state, Grip? grip)> pending = new();
     private Step? group;
     private bool replaying;
 
@@ -69,16 +77,18 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
     public void Before(GameObject thing, string edit)
     {
         if (replaying || !IsThing(thing)) return;
-        pending[thing] = Capture(thing);
+        pending[thing] = (Capture(thing), GripOf(thing));
     }
 
     /// <inheritdoc/>
     public void After(GameObject thing, string edit)
     {
-        if (replaying || !pending.Remove(thing, out var before)) return;
+        if (replaying || !pending.Remove(thing, out var was)) return;
+        var (before, gripBefore) = was;
         var after = Capture(thing);
+        var gripAfter = GripOf(thing);
         // A press and release that moved nothing, or a slider step that changed nothing, is no edit.
-        if (Same(before, after) || (edit == "move" && !Moved(before, after))) return;
+        if (gripBefore == gripAfter && (Same(before, after) || (edit == "move" && !Moved(before, after)))) return;
         var h = HandleOf(thing);
         // A slide of the gravity slider is one edit, however many frames it takes.
         if (group is null && undo.Count > 0 && undo[^1].edit == edit && edit == "gravity" && undo[^1].changes.Count == 1 && undo[^1].changes[0].handle == h)
@@ -86,21 +96,21 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
             undo[^1].changes[0].after = after;
             return;
         }
-        Push(edit, new Change { handle = h, before = before, after = after });
+        Push(edit, new Change { handle = h, before = before, after = after, gripBefore = gripBefore, gripAfter = gripAfter });
     }
 
     /// <inheritdoc/>
     public void Spawned(GameObject thing)
     {
         if (replaying || !IsThing(thing)) return;
-        Push("spawn", new Change { handle = HandleOf(thing), before = null, after = Capture(thing) });
+        Push("spawn", new Change { handle = HandleOf(thing), before = null, after = Capture(thing), gripAfter = GripOf(thing) });
     }
 
     /// <inheritdoc/>
     public void Removing(GameObject thing)
     {
         if (replaying || !IsThing(thing)) return;
-        Push("remove", new Change { handle = HandleOf(thing), before = Capture(thing), after = null });
+        Push("remove", new Change { handle = HandleOf(thing), before = Capture(thing), after = null, gripBefore = GripOf(thing) });
     }
 
     /// <inheritdoc/>
@@ -143,7 +153,7 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
             for (int i = 0; i < step.changes.Count; i++)
             {
                 var ch = step.changes[back ? step.changes.Count - 1 - i : i];
-                Set(ch.handle, back ? ch.before : ch.after);
+                Set(ch.handle, back ? ch.before : ch.after, back ? ch.gripBefore : ch.gripAfter);
             }
         }
         finally { replaying = false; }
@@ -153,7 +163,7 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
     }
 
     // Puts one thing into a recorded state: the object it is now goes, the record is built.
-    private void Set(Handle h, List<EntityRecord>? state)
+    private void Set(Handle h, List<EntityRecord>? state, Grip? grip)
     {
         if (h.go is not null && h.go)
         {
@@ -169,8 +179,43 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
         {
             h.go = go;
             handles[go] = h;
+            if (grip is not null) Regrip(go, grip, report);
         }
         if (report.HasProblems) Log.Warning(report.Summary("undo") ?? "");
+    }
+
+    // Back into the hand that held it (or onto the part that wore it), if that is still there.
+    private static void Regrip(GameObject thing, Grip grip, LoadReport report)
+    {
+        var owner = grip.owner.go;
+        if (owner is null || !owner) { report.Skip("a hand that held it and is gone"); return; }
+        var made = new Dictionary<int, GameObject> { [1] = owner };
+        var link = new LinkRecord { entity = 1, part = grip.part };
+        if (grip.worn) SceneRestore.Wear(thing, link, made, report);
+        else SceneRestore.Hold(thing, link, made, report);
+    }
+
+    // Who holds or wears the thing now: a hand of a character, or the head or chest under armor.
+    private Grip? GripOf(GameObject thing)
+    {
+        Transform? part = null;
+        bool worn = false;
+        if (thing.GetComponentInChildren<EquipWeapon>() is { equiped: true }) part = thing.transform.parent;
+        else if (thing.GetComponent<HeadEquip>() is { IsWorn: true }) { part = thing.transform.parent; worn = true; }
+        else if (thing.GetComponent<BodyEquip>() is { WornOn: { } chest } && chest) { part = chest.transform; worn = true; }
+        if (part is null) return null;
+        var containers = SceneContainers.All();
+        bool InContainer(Transform t) => t.parent is { } up && containers.Exists(c => c.go.transform == up);
+        for (var t = part; t is not null; t = t.parent)
+        {
+            var owner = t.GetComponent<LoosePart>()?.character;
+            if (owner is null && InContainer(t)) owner = t.gameObject;
+            if (owner is null || !owner || !IsThing(owner)) continue;
+            foreach (var (o, path) in SceneCapture.OwnObjects(owner))
+                if (o.transform == part) return new Grip(HandleOf(owner), path, worn);
+            return null;
+        }
+        return null;
     }
 
     private void Push(string edit, Change change)

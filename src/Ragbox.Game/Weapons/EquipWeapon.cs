@@ -45,6 +45,14 @@ public class EquipWeapon : Behaviour
         Log.Info(parentTrans?.name ?? name);
     }
 
+    /// <summary>A weapon taken out of the world while in a hand (removed, or undone) leaves the hand free for another.</summary>
+    public override void OnDestroy()
+    {
+        if (!equiped) return;
+        var hand = (parentTrans ?? transform.parent)?.parent?.gameObject.GetComponent<BodyType>();
+        if (hand is not null && hand) hand.equiped = false;
+    }
+
     /// <summary>Name of a character's front hand, the one its actions and the battle use the held weapon of.</summary>
     public const string FrontHand = "HandF";
 

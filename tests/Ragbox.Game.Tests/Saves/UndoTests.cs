@@ -74,6 +74,42 @@ public class UndoTests
     }
 
     [Fact]
+    public void An_undone_pull_of_a_gun_out_of_a_hand_puts_it_back_in_the_hand()
+    {
+        using var s = new SaveScene();
+        var h = UndoHistory.Instance!;
+        var soldier = Dropped(s, "Soldier >", new Vector2(0, 2));
+        var rifle = Dropped(s, "Rifle", new Vector2(-3, 1));
+        rifle.GetComponentInChildren<EquipWeapon>()!.OnTriggerEnter2D(SaveScene.Part(soldier, "HandF").GetComponent<Collider2D>()!);
+        s.engine.Step(10);
+        static Gun? InHand(GameObject who) => SaveScene.Part(who, "HandF").GetComponentInChildren<Gun>();
+        Assert.NotNull(InHand(soldier));
+
+        // The pointer pulls it out and carries it off.
+        h.Before(rifle, "move");
+        rifle.GetComponentInChildren<EquipWeapon>()!.PullOut();
+        rifle.GetComponent<Rigidbody2D>()!.position = new Vector2(6, 3);
+        s.engine.Step(2);
+        h.After(rifle, "move");
+        Assert.Null(InHand(soldier));
+
+        Assert.True(h.Undo());
+        s.engine.Step(2);
+        var back = InHand(soldier);
+        Assert.NotNull(back);
+        Assert.True(back!.GetComponentInChildren<EquipWeapon>()!.equiped);
+        Assert.True(SaveScene.Part(soldier, "HandF").GetComponent<BodyType>()!.equiped);
+        Assert.Single(Things(), g => TemplateNames.Of(g) == "Soldier >");
+
+        Assert.True(h.Redo());
+        s.engine.Step(2);
+        Assert.Null(InHand(soldier));
+        Assert.False(SaveScene.Part(soldier, "HandF").GetComponent<BodyType>()!.equiped);
+        var loose = Assert.Single(Things(), g => TemplateNames.Of(g) == "Rifle");
+        Assert.True(Vector2.Distance(new Vector2(6, 3), loose.transform.position.XY()) < 0.5f);
+    }
+
+    [Fact]
     public void Panel_edits_undo_one_by_one_and_a_new_edit_ends_the_redo()
     {
         using var s = new SaveScene();
