@@ -28,6 +28,13 @@ public sealed class EntityRecord
     public string? side { get; set; }
     /// <summary>A character's health, armor and death.</summary>
     public HealthRecord? health { get; set; }
+    /// <summary>Seconds left on a bomb's lit fuse; absent while it is not lit.</summary>
+    public float? fuse { get; set; }
+    /// <summary>
+    /// The character himself was removed and only the parts torn off him are left (<see cref="torn"/>):
+    /// he is built, they are torn off again, and he goes.
+    /// </summary>
+    public bool? gone { get; set; }
     /// <summary>The parts torn off, in the order they came off (paths in the fresh copy).</summary>
     public List<string>? torn { get; set; }
     /// <summary>Every rigid body: where it is and how it moves.</summary>

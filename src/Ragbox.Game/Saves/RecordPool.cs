@@ -126,6 +126,8 @@ internal sealed class RecordPool
         e.blood = null;
         e.heldBy = null;
         e.wornBy = null;
+        e.fuse = null;
+        e.gone = null;
         entities.Put(e);
     }
 

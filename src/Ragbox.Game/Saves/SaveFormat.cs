@@ -13,7 +13,7 @@ namespace Ragbox.Game.Saves;
 public static class SaveFormat
 {
     /// <summary>The version this game writes.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
     /// <summary>The value of "format" in every save.</summary>
     public const string Magic = "ragbox-scene";
     /// <summary>A whole scene.</summary>
@@ -26,6 +26,9 @@ public static class SaveFormat
     /// <summary>Step i turns a version i + 1 document into version i + 2 (index 0: 1 → 2).</summary>
     private static readonly Action<JsonObject>[] Migrations =
     {
+        // 1 → 2: a bomb's lit fuse ("fuse") and the limbs of a removed character ("gone") came in;
+        // a version 1 file has neither, and reads as it is.
+        _ => { },
     };
 
     /// <summary>The document as the bytes of its file.</summary>

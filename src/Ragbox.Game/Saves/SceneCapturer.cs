@@ -27,6 +27,7 @@ internal sealed class SceneCapturer
     private readonly List<(GameObject go, string path)> own = new();
     private readonly List<(GameObject go, string path)> linked = new();
     private readonly List<GameObject> nested = new();
+    private readonly List<GameObject> leftovers = new();
     private readonly Dictionary<PathStep, string> paths = new();
     private readonly Dictionary<DestructibleSprite, Picture> pictures = new();
     private readonly List<DestructibleSprite> gone = new();
@@ -108,6 +109,7 @@ internal sealed class SceneCapturer
             if (!go.activeSelf) continue;
             Add(into, name, go);
         }
+        AddLeftovers(into, name, t);
     }
 
     private void Add(List<EntityRecord> into, string container, GameObject go)
@@ -216,6 +218,32 @@ internal sealed class SceneCapturer
             if (item.ReleaseGravity != 1) e.gravity = R4(item.ReleaseGravity);
         }
         OwnObjects(go, own);
+        FillParts(e, own);
+        e.fuse = go.GetComponent<Bomb>() is { FuseLeft: { } left } ? R4(left) : null;
+
+        var brain = body?.GetComponent<HeadRagdoll>() ?? go.GetComponent<HeadRagdoll>();
+        if (brain is not null)
+        {
+            var h = pool?.Health() ?? new HealthRecord();
+            h.hp = R4(brain.CurrentHealth);
+            h.armor = R4(brain.GetArmorPoint());
+            h.dead = brain.isDead ? true : null;
+            e.health = h;
+            List<string>? torn = null;
+            Parts(go, parts);
+            foreach (var (_, path) in parts) if (path.Length > 0) (torn ??= pool?.Strings() ?? new List<string>()).Add(path);
+            e.torn = torn;
+            var marker = go.GetComponentInChildren<BodyType>();
+            if (marker is not null) e.side = Names<CharacterType>.Of(marker.charType);
+            var tagged = body ?? go;
+            if (tagged.tag is Content.Tags.LeftTeam or Content.Tags.RightTeam) e.team = tagged.tag;
+        }
+        return e;
+    }
+
+    // The bodies, holes and blood marks of an entity's own objects.
+    private void FillParts(EntityRecord e, List<(GameObject go, string path)> own)
+    {
         List<MarkRecord>? blood = null;
         List<PixelPatch>? pixels = null;
         foreach (var (o, path) in own)
@@ -240,25 +268,59 @@ internal sealed class SceneCapturer
         }
         e.pixels = pixels;
         e.blood = blood;
+    }
 
-        var brain = body?.GetComponent<HeadRagdoll>() ?? go.GetComponent<HeadRagdoll>();
-        if (brain is not null)
+    // Limbs torn off a character who was removed afterwards still lie in the container: he is
+    // saved as his template with nothing left of him but those limbs (and what they hold), after
+    // everything else in the container, and a load builds him, tears them off and takes him away.
+    private void AddLeftovers(List<EntityRecord> into, string container, Transform t)
+    {
+        leftovers.Clear();
+        for (int i = 0; i < t.childCount; i++)
         {
-            var h = pool?.Health() ?? new HealthRecord();
-            h.hp = R4(brain.CurrentHealth);
-            h.armor = R4(brain.GetArmorPoint());
-            h.dead = brain.isDead ? true : null;
-            e.health = h;
-            List<string>? torn = null;
-            Parts(go, parts);
-            foreach (var (_, path) in parts) if (path.Length > 0) (torn ??= pool?.Strings() ?? new List<string>()).Add(path);
-            e.torn = torn;
-            var marker = go.GetComponentInChildren<BodyType>();
-            if (marker is not null) e.side = Names<CharacterType>.Of(marker.charType);
-            var tagged = body ?? go;
-            if (tagged.tag is Content.Tags.LeftTeam or Content.Tags.RightTeam) e.team = tagged.tag;
+            var loose = t.GetChild(i).gameObject.GetComponent<LoosePart>();
+            if (loose is null || !loose.gameObject.activeSelf || loose.character is not { } who || who) continue;
+            if (!leftovers.Contains(who)) leftovers.Add(who);
         }
-        return e;
+        foreach (var who in leftovers)
+        {
+            var label = TemplateNames.Of(who);
+            if (label is null) continue;
+            // The removed root keeps its placement, which the limbs were torn off in.
+            var rt = who.transform;
+            var e = pool?.Entity() ?? new EntityRecord();
+            e.template = label;
+            e.container = container;
+            e.pos = Put(e.pos, rt.localPosition);
+            e.rot = Put(e.rot, rt.localRotation);
+            e.scale = Put(e.scale, rt.localScale);
+            e.gone = true;
+            Parts(who, holders);
+            own.Clear();
+            List<string>? torn = null;
+            for (int i = 1; i < holders.Count; i++)
+            {
+                var (pt, path) = holders[i];
+                (torn ??= pool?.Strings() ?? new List<string>()).Add(path);
+                Collect(pt, path, pt, own);
+            }
+            e.torn = torn;
+            FillParts(e, own);
+            var marker = holders.Count > 1 ? holders[1].t.GetComponentInChildren<BodyType>() : null;
+            if (marker is not null) e.side = Names<CharacterType>.Of(marker.charType);
+            Put(into, e, who);
+            for (int i = 1; i < holders.Count; i++)
+            {
+                nested.Clear();
+                Nested(holders[i].t, holders[i].t, nested);
+                foreach (var thing in nested)
+                {
+                    var nl = TemplateNames.Of(thing);
+                    if (nl is not null) Put(into, Entity(thing, nl, SceneContainers.Objects), thing);
+                }
+            }
+        }
+        leftovers.Clear();
     }
 
     private BodyRecord Body(Rigidbody2D rb, string path)

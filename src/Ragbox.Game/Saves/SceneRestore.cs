@@ -139,8 +139,12 @@ public static class SceneRestore
             Marks(go, own, byPath, e.blood);
             var brain = Skeleton.BodyOf(go)?.GetComponent<HeadRagdoll>() ?? go.GetComponent<HeadRagdoll>();
             if (brain is not null && e.health is { } h) brain.RestoreHealth(h.hp, h.armor, h.dead == true);
+            if (e.fuse is { } fuse && float.IsFinite(fuse) && go.GetComponent<Bomb>() is { } bomb) bomb.Relight(fuse);
             report.loaded++;
         }
+        // A character who was removed after losing limbs: the limbs are torn off again, and he goes.
+        foreach (var (e, go) in records)
+            if (e.gone == true && go) EngineObject.DestroyImmediate(go);
         // A death restored spills its pool again; the recorded scene has its own.
         foreach (var pool in EngineObject.FindObjectsOfType<BloodPool>())
             if (!poolsBefore.Contains(pool)) EngineObject.DestroyImmediate(pool.gameObject);

@@ -165,6 +165,8 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
     // Puts one thing into a recorded state: the object it is now goes, the record is built.
     private void Set(Handle h, List<EntityRecord>? state, Grip? grip)
     {
+        // The limbs torn off him come back with the state: the ones lying about would be there twice.
+        if (h.go is not null && state is { Count: > 0 } && state[0].torn is { Count: > 0 }) RemoveLimbsOf(h.go);
         if (h.go is not null && h.go)
         {
             handles.Remove(h.go);
@@ -182,6 +184,18 @@ public sealed class UndoHistory : Behaviour, ISandboxEdits
             if (grip is not null) Regrip(go, grip, report);
         }
         if (report.HasProblems) Log.Warning(report.Summary("undo") ?? "");
+    }
+
+    private static void RemoveLimbsOf(GameObject who)
+    {
+        var living = SpawnManager.instance?.parentLiving;
+        if (living is null || !living) return;
+        var t = living.transform;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            var c = t.GetChild(i).gameObject;
+            if (c.GetComponent<LoosePart>() is { } loose && ReferenceEquals(loose.character, who)) EngineObject.DestroyImmediate(c);
+        }
     }
 
     // Back into the hand that held it (or onto the part that wore it), if that is still there.

@@ -52,16 +52,44 @@ public class Bomb : DragItem, IActiveItem
         StartCoroutine(ExplosionCD());
     }
 
-    /// <summary>The fuse: show the indicator, wait, blow up. Several may burn at once; the first one wins.</summary>
-    public virtual IEnumerator ExplosionCD()
+    // When the shortest of the lit fuses burns down, in game seconds; NaN while none burns.
+    private float goesOffAt = float.NaN;
+
+    /// <summary>
+    /// Seconds left on the fuse that goes off first, or null while none is lit: a saved scene keeps
+    /// it, so a bomb saved burning goes off after the rest of its time once loaded.
+    /// </summary>
+    public float? FuseLeft => float.IsNaN(goesOffAt) ? null : MathF.Max(0, goesOffAt - Time.time);
+
+    /// <summary>Lights a fuse with <paramref name="seconds"/> left on it (a loaded scene's burning bomb).</summary>
+    public virtual void Relight(float seconds)
     {
+        if (!gameObject.activeInHierarchy) return;
+        StartCoroutine(Burn(MathF.Max(0, seconds)));
+    }
+
+    /// <summary>The fuse: show the indicator, wait, blow up. Several may burn at once; the first one wins.</summary>
+    public virtual IEnumerator ExplosionCD() => Burn(explosionTime);
+
+    /// <inheritdoc/>
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        // Its fuses stop with it.
+        goesOffAt = float.NaN;
+    }
+
+    private IEnumerator Burn(float seconds)
+    {
+        float end = Time.time + seconds;
+        if (float.IsNaN(goesOffAt) || end < goesOffAt) goesOffAt = end;
         try
         {
             if (_indicator is null) throw new InvalidOperationException($"Bomb '{name}' has no fuse indicator");
             _indicator.SetActive(true);
         }
         catch (Exception e) { Log.Exception(e, "Bomb fuse"); }
-        yield return new WaitForSeconds(explosionTime);
+        yield return new WaitForSeconds(seconds);
         Explosion();
     }
 

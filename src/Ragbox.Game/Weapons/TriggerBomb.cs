@@ -29,6 +29,15 @@ public class TriggerBomb : Bomb
     public override IEnumerator ExplosionCD() => base.ExplosionCD();
 
     /// <inheritdoc/>
+    public override void Relight(float seconds)
+    {
+        if (!gameObject.activeInHierarchy) return;
+        // A grenade loaded burning is armed: the fire control lights no second fuse.
+        lit = true;
+        base.Relight(seconds);
+    }
+
+    /// <inheritdoc/>
     public override void OnCollisionEnter2D(Collision2D collision)
     {
         if (armSpeed > 0)

@@ -29,6 +29,12 @@ public class PastVersionTests
         Assert.NotNull(SaveScene.Part(root, "HandF").GetComponentInChildren<Gun>());
         Assert.NotNull(SaveScene.Part(root, "Head").GetComponentInChildren<HeadEquip>());
         Assert.Contains(SpawnManager.instance!.parentLiving!.GetComponentsInChildren<LoosePart>(), l => l.character == root && l.name == "LegB");
+        if (version >= 2)
+        {
+            // A time bomb burns, and the arm of a civilian who was removed lies there without him.
+            Assert.NotNull(SpawnManager.instance!.parentObj!.GetComponentInChildren<Bomb>()!.FuseLeft);
+            Assert.Contains(SpawnManager.instance!.parentLiving!.GetComponentsInChildren<LoosePart>(), l => l.name == "ArmB" && !l.character);
+        }
         s.engine.Step(10);
     }
 }
