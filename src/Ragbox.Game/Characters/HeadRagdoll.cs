@@ -232,6 +232,8 @@ public sealed class HeadRagdoll : Behaviour
         DeadNotify();
         isDead = true;
         SetBalance(false);
+        // He goes limp at once, also when he stood still so long that his parts fell asleep.
+        WakeUp();
         currentHealth = 0;
     }
 
@@ -261,6 +263,7 @@ public sealed class HeadRagdoll : Behaviour
         {
             isDead = true;
             SetBalance(false);
+            WakeUp();
         }
     }
 
