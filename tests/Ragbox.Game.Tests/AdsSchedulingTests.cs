@@ -18,6 +18,7 @@ public class AdsSchedulingTests : IDisposable
         var s = go.AddComponent<AdsSandbox>();
         s.timeLoadInterAds = interval;
         s.timeText = go.AddComponent<Text>();
+        s.caption = new GameObject("Caption").AddComponent<Text>();
         go.SetActive(true);
         return s;
     }
@@ -34,6 +35,9 @@ public class AdsSchedulingTests : IDisposable
         {
             f.engine.Step(1, 0.1f);
             if (labels.Count == 0 || labels[^1] != s.timeText!.text) labels.Add(s.timeText!.text);
+            // The strip shows "Next ad" and the number only while the last seconds are counted.
+            Assert.Equal(s.timeText!.text != "??", s.timeText.enabled);
+            Assert.Equal(s.timeText.enabled, s.caption!.enabled);
             if (f.screen.showing is not null) shownAtFrame = frame;
             if (frame == 460) Assert.Equal(1, Loads); // asked for at the start, and kept while it is ready
         }

@@ -21,6 +21,8 @@ public sealed class AdsSandbox : Behaviour
     public float fiveMinute = 300f;
     /// <summary>Shows the countdown.</summary>
     public Text? timeText;
+    /// <summary>"Next ad" before the countdown: shown with it, only while the last seconds are counted.</summary>
+    public Text? caption;
     /// <summary>Interstitials may be shown (false during the interstitial-free period).</summary>
     public bool canShowAds = true;
 
@@ -67,24 +69,31 @@ public sealed class AdsSandbox : Behaviour
         if (!canShowAds)
         {
             currentTime = timeLoadInterAds;
-            SetLabel("??");
+            SetLabel(Unknown);
             return;
         }
         if (currentTime <= 0)
         {
             AdsScript.Instance?.ShowInterstitialAd();
-            SetLabel("??");
+            SetLabel(Unknown);
             currentTime = timeLoadInterAds;
             return;
         }
         currentTime -= Time.deltaTime;
-        SetLabel(currentTime <= CountdownShown ? seconds[Math.Clamp((int)currentTime, 0, 15)] : "??");
+        SetLabel(currentTime <= CountdownShown ? seconds[Math.Clamp((int)currentTime, 0, 15)] : Unknown);
     }
 
     private void SetLabel(string s)
     {
-        if (timeText is not null && !ReferenceEquals(timeText.text, s)) timeText.text = s;
+        if (timeText is null || ReferenceEquals(timeText.text, s)) return;
+        timeText.text = s;
+        // "Next ad ??" reads as a fault: with no countdown to show, the strip shows neither.
+        bool counting = !ReferenceEquals(s, Unknown);
+        timeText.enabled = counting;
+        if (caption is not null) caption.enabled = counting;
     }
+
+    private const string Unknown = "??";
 
     /// <summary>Shows a rewarded ad, loading one first when none is ready (its reward only logs).</summary>
     public void ShowRewardedAds()

@@ -24,9 +24,11 @@ public static class SandboxAdsBuilder
 
         var left = new Vector2(0, 0.5f);
         var caption = Widgets.Rect(strip.transform, "Caption", left, left, left, new Vector2(10, 0), new Vector2(60, 36));
-        Widgets.Label(caption, "Next ad", 13, TextAnchor.MiddleLeft, Palette.UiIconLo);
+        ads.caption = Widgets.Label(caption, "Next ad", 13, TextAnchor.MiddleLeft, Palette.UiIconLo);
+        ads.caption.enabled = false;
         var time = Widgets.Rect(strip.transform, "TimeText", left, left, left, new Vector2(68, 0), new Vector2(34, 36));
         ads.timeText = Widgets.Label(time, "??", 18, TextAnchor.MiddleCenter, Palette.UiAccent);
+        ads.timeText.enabled = false;
 
         var right = new Vector2(1, 0.5f);
         var button = Widgets.Rect(strip.transform, "NoAds5Min", right, right, right, new Vector2(-6, 0), new Vector2(134, 34));
