@@ -431,10 +431,16 @@ public class SettingsStoreTests : IDisposable
     {
         var nested = Path.Combine(dir, "a", "b", "settings.json");
         var named = new SettingsStore(nested);
-        named.SetInt("x", 1);
-        Assert.False(named.Save());
+        // Said once, at the start, however often the game saves after it.
+        for (int i = 0; i < 5; i++)
+        {
+            named.SetInt("x", i);
+            Assert.False(named.Save());
+        }
+        Assert.Equal(4, named.GetInt("x")); // kept in memory
         Assert.False(Directory.Exists(Path.Combine(dir, "a")));
-        Assert.True(engine.logCapture.ContainsPart("does not exist"));
+        Assert.Single(engine.logCapture.Lines, l => l.message.Contains("does not exist"));
+        Assert.DoesNotContain(engine.logCapture.Lines, l => l.level == LogLevel.Error);
 
         var byDefault = new SettingsStore(nested, autoSave: false, createFolder: true);
         byDefault.SetInt("x", 1);

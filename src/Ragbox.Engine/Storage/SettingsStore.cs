@@ -148,7 +148,8 @@ public sealed class SettingsStore
     /// the values stay in memory and a later save tries again. A failure is logged once, and then
     /// at most once every <see cref="FailureReportSeconds"/> while it goes on. A store without a
     /// file, or without changes, has nothing to write and returns true. A store whose file is
-    /// read-only or not a regular file never writes (it said so once, at start) and returns false.
+    /// read-only or not a regular file, or named in a folder that is not there, never writes (it said
+    /// so once, at start) and returns false.
     /// </summary>
     public bool Save()
     {
@@ -240,6 +241,15 @@ public sealed class SettingsStore
     {
         var file = path!;
         var kind = FileProbe.Kind(file);
+        // A file named in a folder that is not there (a mistyped RAGBOX_SETTINGS) is said once:
+        // every later save would fail the same way.
+        var folder = Path.GetDirectoryName(file);
+        if (kind == FileKind.Missing && !createFolder && folder is not null && !Directory.Exists(folder) && !File.Exists(folder))
+        {
+            keep = false;
+            Log.Warning($"Settings folder '{folder}' does not exist; the game runs on its settings in memory and keeps none of them after it quits");
+            return;
+        }
         if (kind == FileKind.Missing) return;
         if (kind != FileKind.Regular)
         {
