@@ -50,7 +50,18 @@ public static class AppProcess
     /// <summary>As <see cref="Run(string?, TimeSpan, Action{string}?, string[])"/>, with nobody told of retries.</summary>
     public static Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, null, args);
 
-    private static readonly string TestFolders = Path.Combine(Path.GetTempPath(), $"ragbox-e2e-{Environment.ProcessId}");
+    private static readonly string TestFolders = MadeForThisRun(Path.Combine(Path.GetTempPath(), $"ragbox-e2e-{Environment.ProcessId}"));
+
+    // The runs' data and logs are this test process's own: they go when it ends.
+    private static string MadeForThisRun(string folder)
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+        return folder;
+    }
 
     /// <summary>How the App is started: its own data and log folders, never the player's; no display unless given.</summary>
     public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args, string? stateFolder = null)
