@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Ragbox.Engine;
 
 namespace Ragbox.Game.Saves;
@@ -55,11 +56,12 @@ public sealed class SaveFolder
         return p;
     }
 
-    /// <summary>Every save, newest first; links, folders and half-written files are left out.</summary>
+    /// <summary>Every save, newest first; links, folders and half-written files are left out (stale ones are cleared away first).</summary>
     public List<SaveEntry> List()
     {
         var list = new List<SaveEntry>();
         if (!Directory.Exists(root)) return list;
+        RemoveStaleTemporaries();
         try
         {
             foreach (var f in new DirectoryInfo(root).EnumerateFiles("*" + Extension))
@@ -77,6 +79,41 @@ public sealed class SaveFolder
         }
         list.Sort((a, b) => b.savedAt.CompareTo(a.savedAt));
         return list;
+    }
+
+    /// <summary>How old a half-written file must be before it is taken for the leftover of a save that was killed.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    // The temporary file a save writes before renaming it over the save: ".NAME.json.PID.GUID.tmp"
+    // (or ".png" for the picture).
+    private static readonly Regex Temporary = new(@"^\..+\.(json|png)\.[0-9]+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// Deletes the half-written files that saves killed part-way left in the folder: only plain
+    /// files named as a save names its temporary file, and only those older than
+    /// <see cref="StaleAfter"/> (a save being written now is never touched). Returns how many went.
+    /// </summary>
+    public int RemoveStaleTemporaries(DateTime? nowUtc = null)
+    {
+        var now = nowUtc ?? DateTime.UtcNow;
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(root) || new DirectoryInfo(root).LinkTarget is not null) return 0;
+            foreach (var f in new DirectoryInfo(root).EnumerateFiles(".*.tmp"))
+            {
+                if (!Temporary.IsMatch(f.Name) || f.LinkTarget is not null) continue;
+                if (now - f.LastWriteTimeUtc < StaleAfter) continue;
+                try { f.Delete(); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Half-written save '{f.Name}' could not be removed: {e.Message}"); }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Saves folder '{root}' could not be swept of half-written files: {e.Message}");
+        }
+        if (removed > 0) Log.Info($"Removed {removed} half-written save file{(removed == 1 ? "" : "s")} left by a save that did not finish, in '{root}'");
+        return removed;
     }
 
     /// <summary>Whether a save of this name exists.</summary>

@@ -55,6 +55,50 @@ public class SaveFileTests : IDisposable
         Assert.Contains("1024 MB", why);
     }
 
+    private static string Ours(string file) => $".{file}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+
+    [Fact]
+    public void Opening_the_folder_clears_stale_half_written_saves_and_nothing_else()
+    {
+        var f = Folder;
+        Assert.Null(f.Write("scene", "{}"u8, [1]));
+        var outside = Path.Combine(dir, "outside.json");
+        File.WriteAllText(outside, "precious");
+        var old = DateTime.UtcNow - SaveFolder.StaleAfter - TimeSpan.FromSeconds(5);
+        // name, stale, whether it goes
+        var files = new (string name, bool stale, bool goes)[]
+        {
+            (Ours("scene.json"), true, true),
+            (Ours("scene.png"), true, true),
+            (Ours("scene.json"), false, false),      // a save being written right now
+            ("notes.tmp", true, false),
+            (Ours("notes.txt"), true, false),        // not a save's
+            (".scene.json.12.not-a-guid.tmp", true, false),
+        };
+        foreach (var (name, stale, _) in files)
+        {
+            var p = Path.Combine(f.root, name);
+            File.WriteAllText(p, "half");
+            if (stale) File.SetLastWriteTimeUtc(p, old);
+        }
+        var link = Path.Combine(f.root, Ours("evil.json"));
+        File.CreateSymbolicLink(link, outside);
+        // The link itself made old (.NET sets a link's times on what it points at).
+        using (var touch = System.Diagnostics.Process.Start("touch", ["-h", "-d", $"@{new DateTimeOffset(old).ToUnixTimeSeconds()}", link])) touch.WaitForExit();
+        var folderNamedLikeOurs = Directory.CreateDirectory(Path.Combine(f.root, Ours("box.json"))).FullName;
+        Directory.SetLastWriteTimeUtc(folderNamedLikeOurs, old);
+        File.SetLastWriteTimeUtc(f.PathOf("scene"), old);
+
+        Assert.Equal(["scene"], f.List().Select(e => e.name));
+        foreach (var (name, _, goes) in files)
+            Assert.True(File.Exists(Path.Combine(f.root, name)) != goes, $"{name} should {(goes ? "" : "not ")}be removed");
+        Assert.True(File.Exists(f.PathOf("scene")));
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Equal("precious", File.ReadAllText(outside));
+        Assert.True(Directory.Exists(folderNamedLikeOurs));
+        Assert.Equal(0, f.RemoveStaleTemporaries());
+    }
+
     [Fact]
     public void Saves_are_listed_newest_first_renamed_with_their_picture_and_deleted()
     {
