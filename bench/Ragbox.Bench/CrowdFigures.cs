@@ -31,6 +31,7 @@ public static class CrowdFigures
             if (a == "alloc-split") { CrowdProfile.AllocSplit(20); continue; }
             if (a == "alloc-split-150") { CrowdProfile.AllocSplit(150); continue; }
             if (a == "sensors") { SensorProbe.Run(); continue; }
+            if (a.StartsWith("contacts:")) { ContactProbe.Run(int.Parse(a[9..])); continue; }
             if (a == "standing-alloc") { StandingAllocProbe.Run(); continue; }
             if (a == "spikes") { SpikeProbe.Run(20); continue; }
             if (a.StartsWith("closure:")) { ClosureFinder.Run(a[8..]); continue; }

@@ -142,3 +142,30 @@ internal static class ClosureFinder
     }
 }
 #endif
+#if !BASELINE
+internal static class ContactProbe
+{
+    internal static void Run(int n)
+    {
+        using var e = Ragbox.Bench.RagdollFigures.Crowd(n);
+        for (int i = 0; i < 30; i++) e.Tick(1f / 60);
+        var w = e.physics.world;
+        int total = 0, touching = 0, same = 0, tight = 0, enabledFalse = 0, staticC = 0;
+        foreach (var c in w.ContactList)
+        {
+            total++;
+            if (c.IsTouching) touching++;
+            if (!c.Enabled) enabledFalse++;
+            var ba = c.FixtureA.Body; var bb = c.FixtureB.Body;
+            if (ba.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static || bb.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) staticC++;
+            Ragbox.Engine.Transform? Root(object? tag) { var t = (tag as Ragbox.Engine.Collider2D)?.transform; while (t?.parent?.parent is not null) t = t.parent; return t; }
+            if (Root(c.FixtureA.Tag) == Root(c.FixtureB.Tag)) same++;
+            var xa = c.FixtureA.Body.GetTransform(); var xb = c.FixtureB.Body.GetTransform(); c.FixtureA.Shape.ComputeAABB(out var a, ref xa, 0); c.FixtureB.Shape.ComputeAABB(out var b, ref xb, 0);
+            if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref a, ref b)) tight++;
+        }
+        int fixtures = 0, bodies = 0, verts = 0;
+        foreach (var b in w.BodyList) { bodies++; foreach (var f in b.FixtureList) { fixtures++; if (f.Shape is nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p) verts += p.Vertices.Count; } }
+        System.Console.WriteLine($"contacts {total}: touching {touching}, same character {same}, tight boxes overlap {tight}, disabled {enabledFalse}, with static {staticC}; bodies {bodies}, fixtures {fixtures}, polygon vertices {verts}; AABB margin {nkast.Aether.Physics2D.Settings.AABBExtension}");
+    }
+}
+#endif

@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        world = new World(new AVec(0, -9.81f));
+        world = new World(new SnugBroadPhase()) { Gravity = new AVec(0, -9.81f) };
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
         world.ContactManager.ContactFilter = ShouldCollide;
