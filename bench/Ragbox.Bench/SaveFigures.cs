@@ -45,7 +45,7 @@ public static class SaveFigures
             int runs = int.TryParse(Environment.GetEnvironmentVariable("RAGBOX_BENCH_RUNS"), out var nr) && nr > 0 ? nr : 5;
             var saves = new List<double>();
             var loads = new List<double>();
-            double worstFrame = 0;
+            double worstFrame = 0, worstBegin = 0;
             for (int r = 0; r < runs; r++)
             {
                 var c = Stopwatch.StartNew();
@@ -55,8 +55,10 @@ public static class SaveFigures
                 // A frame in which the save happens, as the game would see it: the file is
                 // written on another thread while the next frames run.
                 engine.Tick(1f / 60);
+                double tick = c.Elapsed.TotalMilliseconds;
                 var pending = SandboxSaves.Begin("big", folder);
                 worstFrame = Math.Max(worstFrame, c.Elapsed.TotalMilliseconds);
+                worstBegin = Math.Max(worstBegin, c.Elapsed.TotalMilliseconds - tick);
                 pending.Finish();
                 c.Restart();
                 SandboxSaves.Load("big", folder);
@@ -85,7 +87,7 @@ public static class SaveFigures
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var pw = engine.physics;
             long size = new FileInfo(folder.PathOf("big")).Length;
-            Console.WriteLine($"100 humans + 200 items: save {Median(saves):F1} ms, load {Median(loads):F1} ms (median of {runs}; fastest {saves.Min():F1} and {loads.Min():F1} ms), file {size / 1024.0:F0} KB, frame with a save {worstFrame:F1} ms");
+            Console.WriteLine($"100 humans + 200 items: save {Median(saves):F1} ms, load {Median(loads):F1} ms (median of {runs}; fastest {saves.Min():F1} and {loads.Min():F1} ms), file {size / 1024.0:F0} KB, frame with a save {worstFrame:F1} ms, the save's own part of it {worstBegin:F1} ms");
             Console.WriteLine($"a load: read {read / parts:F1} ms, clear {clear / parts:F1} ms, build {build / parts:F1} ms; {allocated / parts / 1e6:F1} MB allocated; collections per load: " +
                 $"{(GC.CollectionCount(0) - gc0) / (double)parts:F1} gen0, {(GC.CollectionCount(1) - gc1) / (double)parts:F1} gen1, {(GC.CollectionCount(2) - gc2) / (double)parts:F1} gen2");
             Console.WriteLine($"the world after {runs + parts} loads: {pw.bodies.Count} bodies, {pw.world.JointList.Count} joints, {pw.ignoredPairs.Count} pairs kept apart");

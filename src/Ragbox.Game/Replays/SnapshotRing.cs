@@ -30,7 +30,11 @@ internal sealed class SnapshotRing
         s.TakeClock(clock);
         live++;
         // Records for the snapshots still to come, now, while the scene is as big as this.
-        pool.Reserve(Math.Max(1, Slots - live));
+        int ahead = Math.Max(1, Slots - live);
+        pool.Reserve(ahead);
+        int things = s.scene.entities.Count;
+        while (free.Count < ahead) free.Push(new ReplaySnapshot { pooled = true });
+        foreach (var spare in free) spare.scene.entities.EnsureCapacity(things);
         return s;
     }
 

@@ -20,6 +20,7 @@ internal static class PixelDiff
     /// Fills a patch (its runs emptied first, their arrays kept for reuse) with the changed pixels
     /// of a part's picture; false when the picture is as new or the part has none.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static bool Fill(DestructibleSprite ds, string path, PixelPatch patch)
     {
         var runs = patch.runs;

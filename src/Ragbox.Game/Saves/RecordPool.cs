@@ -13,7 +13,7 @@ internal sealed class RecordPool
 {
     // Room for a human's bodies from the start: records go round from one kind of thing to another.
     private readonly RecordShelf<EntityRecord> entities = new(static () => new EntityRecord { bodies = new List<BodyRecord>(16) });
-    private readonly RecordShelf<BodyRecord> bodies = new();
+    private readonly RecordShelf<BodyRecord> bodies = new(static () => new BodyRecord { spareX = new float[7] });
     private readonly RecordShelf<MarkRecord> marks = new();
     private readonly RecordShelf<HealthRecord> healths = new();
     private readonly RecordShelf<LinkRecord> links = new();

@@ -23,8 +23,13 @@ public static class SceneCapture
     /// <summary>The whole scene: camera, time and every container's things.</summary>
     public static SceneDocument Capture(string? map = null)
     {
+        // The scene keeps one for its saves: the paths it spelled and the patches of pictures
+        // that have not changed since the last save are taken again, in the frame that saves.
+        var scene = SceneManager.GetActiveScene();
+        var capturer = scene.GetShared<SceneCapturer>();
+        if (capturer is null) scene.SetShared(capturer = new SceneCapturer(exact: false, remember: true));
         var doc = new SceneDocument();
-        new SceneCapturer(exact: false).Capture(doc, map);
+        capturer.Capture(doc, map);
         return doc;
     }
 

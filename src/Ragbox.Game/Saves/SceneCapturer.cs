@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Ragbox.Engine;
 using Ragbox.Game.Characters;
@@ -14,11 +15,15 @@ namespace Ragbox.Game.Saves;
 /// one for good, with a <see cref="RecordPool"/>, and captures a crowd every second without
 /// allocating: records come from the pool, the lists it walks with are its own, a part's path is
 /// spelled once, and a picture's changed pixels are looked for only after its texture changed.
+/// <para>Its walks are compiled fully optimized from the first call: a save runs them once in a
+/// while, never often enough for the runtime to optimize them on its own, and the unoptimized
+/// code takes several times as long over a big scene, in the frame that saves.</para>
 /// </summary>
 internal sealed class SceneCapturer
 {
     private readonly bool exact;
     private readonly RecordPool? pool;
+    private readonly bool remember;
     private readonly List<(string name, GameObject go)> containers = new();
     private readonly Dictionary<GameObject, int> ids = new();
     private readonly List<GameObject> roots = new();
@@ -35,13 +40,16 @@ internal sealed class SceneCapturer
 
     /// <param name="exact">Unrounded, every body's state to the bit (a rewind's snapshot).</param>
     /// <param name="pool">Where records come from and go back to; null for new ones that are kept (a save, an undo step).</param>
-    public SceneCapturer(bool exact, RecordPool? pool = null)
+    /// <param name="remember">Keeps each picture's patch for the next capture (always so with a pool).</param>
+    public SceneCapturer(bool exact, RecordPool? pool = null, bool remember = false)
     {
         this.exact = exact;
         this.pool = pool;
+        this.remember = remember || pool is not null;
     }
 
     /// <summary>The whole scene into a document (emptied first into the pool, if any).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Capture(SceneDocument doc, string? map)
     {
         pass++;
@@ -57,7 +65,7 @@ internal sealed class SceneCapturer
         SceneContainers.Fill(containers);
         foreach (var (name, go) in containers) CaptureContainer(doc.entities, name, go);
         ResolveLinks(doc.entities);
-        if (pool is not null) ForgetGonePictures();
+        if (remember) ForgetGonePictures();
     }
 
     /// <summary>One container's things only (a custom battle's team).</summary>
@@ -100,6 +108,7 @@ internal sealed class SceneCapturer
         return list;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CaptureContainer(List<EntityRecord> into, string name, GameObject container)
     {
         var t = container.transform;
@@ -112,6 +121,7 @@ internal sealed class SceneCapturer
         AddLeftovers(into, name, t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Add(List<EntityRecord> into, string container, GameObject go)
     {
         var label = TemplateNames.Of(go);
@@ -142,6 +152,7 @@ internal sealed class SceneCapturer
     }
 
     /// <summary>The root and the limbs torn off it, each with its path in a fresh copy.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Parts(GameObject root, List<(Transform t, string path)> into)
     {
         into.Clear();
@@ -157,6 +168,7 @@ internal sealed class SceneCapturer
     }
 
     // Held weapons and worn helmets below a part (not the part itself), without what is inside them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Nested(Transform t, Transform top, List<GameObject> found)
     {
         var go = t.gameObject;
@@ -168,6 +180,7 @@ internal sealed class SceneCapturer
     /// Every object of the entity itself: below its root and its torn-off limbs, not inside
     /// another entity (a held gun), a worn piece of armor or an effect.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void OwnObjects(GameObject root, List<(GameObject go, string path)> into)
     {
         into.Clear();
@@ -175,6 +188,7 @@ internal sealed class SceneCapturer
         foreach (var (t, path) in parts) Collect(t, path, t, into);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collect(Transform t, string path, Transform top, List<(GameObject, string)> list)
     {
         var go = t.gameObject;
@@ -193,6 +207,7 @@ internal sealed class SceneCapturer
 
     // A child's path from its parent's: made once and kept, so a crowd captured every second
     // spells no path twice.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private string PathOf(string parent, string name, int k)
     {
         ref var known = ref CollectionsMarshal.GetValueRefOrAddDefault(paths, new PathStep(parent, name, k), out bool found);
@@ -201,6 +216,7 @@ internal sealed class SceneCapturer
         return known = parent.Length == 0 ? step : parent + "/" + step;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private EntityRecord Entity(GameObject go, string label, string container)
     {
         var t = go.transform;
@@ -323,6 +339,7 @@ internal sealed class SceneCapturer
         leftovers.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private BodyRecord Body(Rigidbody2D rb, string path)
     {
         var b = pool?.Body() ?? new BodyRecord();
@@ -345,12 +362,15 @@ internal sealed class SceneCapturer
         return b;
     }
 
-    // The changed pixels of a part's picture. With a pool, the patch of the last capture is taken
-    // again while the picture's texture has not changed since (a standing crowd is never looked
-    // at), and while the picture is the same after all (a shot into another part of the page).
+    // The changed pixels of a part's picture. A capturer that remembers pictures takes the patch
+    // of its last capture again while the picture's texture has not changed since (a standing
+    // crowd is never looked at) or the picture is the same after all (a shot into another part
+    // of the page). A save's patches are never changed once made, so saves share them; a pool's
+    // are counted and refilled once no snapshot holds them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PixelPatch? Pixels(DestructibleSprite ds, string path)
     {
-        if (pool is null) return PixelDiff.Of(ds, path);
+        if (!remember) return PixelDiff.Of(ds, path);
         var sprite = ds.GetComponent<SpriteRenderer>()?.sprite;
         ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(pictures, ds, out bool known);
         seen.pass = pass;
@@ -359,15 +379,18 @@ internal sealed class SceneCapturer
             if (seen.patch is not null) RecordPool.Hold(seen.patch);
             return seen.patch;
         }
-        var patch = pool.Patch();
-        if (!PixelDiff.Fill(ds, path, patch)) { pool.Drop(patch); patch = null; }
-        else if (seen.patch is not null && PixelDiff.Same(seen.patch, patch)) { pool.Drop(patch); patch = seen.patch; }
-        if (patch != seen.patch)
+        PixelPatch? patch;
+        if (pool is null) patch = PixelDiff.Of(ds, path);
+        else
         {
-            if (seen.patch is not null) pool.Drop(seen.patch);
-            if (patch is not null) RecordPool.Hold(patch);
+            patch = pool.Patch();
+            if (!PixelDiff.Fill(ds, path, patch)) { pool.Drop(patch); patch = null; }
+            else if (seen.patch is not null && PixelDiff.Same(seen.patch, patch)) { pool.Drop(patch); patch = seen.patch; }
+            // The last capture's patch is let go by the picture, the new one held by it; both by this capture.
+            if (patch != seen.patch && seen.patch is not null) pool.Drop(seen.patch);
+            else if (patch == seen.patch && patch is not null) RecordPool.Hold(patch);
+            if (patch is not null && patch != seen.patch) RecordPool.Hold(patch);
         }
-        else if (patch is not null) RecordPool.Hold(patch);
         seen.sprite = sprite;
         seen.version = sprite?.texture.version ?? 0;
         seen.path = path;
@@ -383,23 +406,28 @@ internal sealed class SceneCapturer
             if (seen.pass != pass) gone.Add(ds);
         foreach (var ds in gone)
         {
-            if (pictures.Remove(ds, out var seen) && seen.patch is not null) pool!.Drop(seen.patch);
+            if (pictures.Remove(ds, out var seen) && seen.patch is not null) pool?.Drop(seen.patch);
         }
     }
 
     // Which hand holds each held weapon and which part wears each worn piece, by entity and path.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ResolveLinks(List<EntityRecord> list)
     {
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
             var go = roots[i];
-            var weapon = go.GetComponentInChildren<EquipWeapon>();
-            if (weapon is not null && weapon.equiped && go.transform.parent is { } hand)
-                e.heldBy = Link(hand);
-            var helmet = go.GetComponent<HeadEquip>();
-            if (helmet is not null && helmet.IsWorn && go.transform.parent is { } head)
-                e.wornBy = Link(head);
+            // Only what lies outside the containers can be in a hand or on a head: a crowd's
+            // bodies are not searched for a weapon.
+            var parent = go.transform.parent;
+            if (parent is not null && !IsContainer(parent))
+            {
+                var weapon = go.GetComponentInChildren<EquipWeapon>();
+                if (weapon is not null && weapon.equiped) e.heldBy = Link(parent);
+                var helmet = go.GetComponent<HeadEquip>();
+                if (helmet is not null && helmet.IsWorn) e.wornBy = Link(parent);
+            }
             var suit = go.GetComponent<BodyEquip>();
             if (suit is not null && suit.WornOn is { } chest && chest)
                 e.wornBy = Link(chest.transform);
@@ -409,12 +437,19 @@ internal sealed class SceneCapturer
         }
     }
 
+    private bool IsContainer(Transform t)
+    {
+        foreach (var (_, go) in containers) if (go.transform == t) return true;
+        return false;
+    }
+
     private void ClearBodies(EntityRecord e)
     {
         if (pool is not null) pool.PutBodies(e);
         else e.bodies.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private LinkRecord? Link(Transform part)
     {
         // Whatever an entity owns lies below its root or below a limb torn off it, so its owner is
