@@ -45,6 +45,9 @@ public static class SaveFigures
             int runs = int.TryParse(Environment.GetEnvironmentVariable("RAGBOX_BENCH_RUNS"), out var nr) && nr > 0 ? nr : 5;
             var saves = new List<double>();
             var loads = new List<double>();
+            // Processor time of the whole process, the collector's threads included: on a busy
+            // machine the clock counts the waits for a processor too.
+            var loadCpu = new List<double>();
             double worstFrame = 0, worstBegin = 0;
             for (int r = 0; r < runs; r++)
             {
@@ -60,9 +63,11 @@ public static class SaveFigures
                 worstFrame = Math.Max(worstFrame, c.Elapsed.TotalMilliseconds);
                 worstBegin = Math.Max(worstBegin, c.Elapsed.TotalMilliseconds - tick);
                 pending.Finish();
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 c.Restart();
                 SandboxSaves.Load("big", folder);
                 loads.Add(c.Elapsed.TotalMilliseconds);
+                loadCpu.Add((Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds);
                 engine.Step(2);
             }
             // Where a load's time goes, and what it leaves the collector.
@@ -70,6 +75,7 @@ public static class SaveFigures
             double read = 0, clear = 0, build = 0;
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            using var types = new AllocTypes();
             for (int r = 0; r < parts; r++)
             {
                 var c = Stopwatch.StartNew();
@@ -85,9 +91,20 @@ public static class SaveFigures
                 engine.Step(2);
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            types.on = false;
+            types.Print("what a load allocates, by type (samples of ~100 KB, three loads)");
+            var fileBytes = folder.Read("big", out _)!;
+            double fastestRead = double.MaxValue;
+            for (int r = 0; r < 20; r++)
+            {
+                var c = Stopwatch.StartNew();
+                SaveFormat.Read(fileBytes, new LoadReport());
+                fastestRead = Math.Min(fastestRead, c.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine($"the file read into a document alone: {fastestRead:F1} ms (fastest of 20)");
             var pw = engine.physics;
             long size = new FileInfo(folder.PathOf("big")).Length;
-            Console.WriteLine($"100 humans + 200 items: save {Median(saves):F1} ms, load {Median(loads):F1} ms (median of {runs}; fastest {saves.Min():F1} and {loads.Min():F1} ms), file {size / 1024.0:F0} KB, frame with a save {worstFrame:F1} ms, the save's own part of it {worstBegin:F1} ms");
+            Console.WriteLine($"100 humans + 200 items: save {Median(saves):F1} ms, load {Median(loads):F1} ms (median of {runs}; fastest {saves.Min():F1} and {loads.Min():F1} ms), file {size / 1024.0:F0} KB, frame with a save {worstFrame:F1} ms, the save's own part of it {worstBegin:F1} ms; processor time of a load {Median(loadCpu):F1} ms");
             Console.WriteLine($"a load: read {read / parts:F1} ms, clear {clear / parts:F1} ms, build {build / parts:F1} ms; {allocated / parts / 1e6:F1} MB allocated; collections per load: " +
                 $"{(GC.CollectionCount(0) - gc0) / (double)parts:F1} gen0, {(GC.CollectionCount(1) - gc1) / (double)parts:F1} gen1, {(GC.CollectionCount(2) - gc2) / (double)parts:F1} gen2");
             Console.WriteLine($"the world after {runs + parts} loads: {pw.bodies.Count} bodies, {pw.world.JointList.Count} joints, {pw.ignoredPairs.Count} pairs kept apart");

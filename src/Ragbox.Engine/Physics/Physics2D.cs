@@ -130,6 +130,13 @@ public static class Physics2D
     /// <summary>Makes two colliders pass through each other (or collide again).</summary>
     public static void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true) => W?.IgnoreCollision(a, b, ignore);
 
+    /// <summary>
+    /// Makes every two of the colliders pass through each other, as <see cref="IgnoreCollision"/>
+    /// for each pair in turn would, with each collider's contacts filtered again once instead of once
+    /// per pair (a ragdoll's parts, a crowd of them at a load).
+    /// </summary>
+    public static void IgnoreCollisionsAmong(IReadOnlyList<Collider2D> colliders) => W?.IgnoreCollisionsAmong(colliders);
+
     /// <summary>Whether two colliders were told to ignore each other.</summary>
     public static bool GetIgnoreCollision(Collider2D a, Collider2D b) => W?.GetIgnoreCollision(a, b) ?? false;
 

@@ -550,6 +550,39 @@ public sealed partial class PhysicsWorld
         if (changed && a.host is not null) Rebuild(a);
     }
 
+    // Pair by pair, the first collider of each changed pair has its fixtures made again once per
+    // later partner, one run after another, and a crowd's parts are the bulk of a load's work and
+    // garbage. The first time is done as it was; for the rest, the fixtures are taken out of the
+    // broad phase and put back, which is all that making them again did to the world by then (no
+    // contact is left to end, the shapes and the mass are the same), so the world comes out the
+    // same to the bit and every fight plays as it did.
+    internal void IgnoreCollisionsAmong(IReadOnlyList<Collider2D> cs)
+    {
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var a = cs[i];
+            if (a is null) { Log.Error("IgnoreCollision needs two colliders"); continue; }
+            int changed = 0;
+            for (int j = i + 1; j < cs.Count; j++)
+            {
+                var b = cs[j];
+                if (b is null) { Log.Error("IgnoreCollision needs two colliders"); continue; }
+                if (!ignoredPairs.Add(Key(a, b))) continue;
+                (a.ignoredWith ??= new()).Add(b.id);
+                (b.ignoredWith ??= new()).Add(a.id);
+                changed++;
+            }
+            if (changed == 0 || a.host is null) continue;
+            Rebuild(a);
+            for (int k = 1; k < changed; k++)
+            {
+                var h = a.host;
+                if (h is not null && h.Enabled && h.FixtureList.Count == a.fixtures.Count) { h.Enabled = false; h.Enabled = true; }
+                else Rebuild(a);
+            }
+        }
+    }
+
     // A collider gone for good takes its ignored pairs with it: a scene loaded again and again
     // would otherwise keep every pair of every ragdoll it ever had.
     internal void ForgetIgnored(Collider2D c)

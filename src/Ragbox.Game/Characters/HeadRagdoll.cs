@@ -201,10 +201,7 @@ public sealed class HeadRagdoll : Behaviour
     private void IgnoreSelfCollisions()
     {
         selfCollisionsIgnored = true;
-        var colliders = GetComponentsInChildren<Collider2D>(true);
-        for (int i = 0; i < colliders.Length; i++)
-            for (int j = i + 1; j < colliders.Length; j++)
-                Physics2D.IgnoreCollision(colliders[i], colliders[j], true);
+        Physics2D.IgnoreCollisionsAmong(GetComponentsInChildren<Collider2D>(true));
     }
 
     /// <summary>Part of every blow's harm that reaches him (a strength dose lowers it for a while).</summary>

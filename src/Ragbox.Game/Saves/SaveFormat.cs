@@ -44,6 +44,7 @@ public static class SaveFormat
     public static SceneDocument? Read(ReadOnlySpan<byte> bytes, LoadReport report)
     {
         if (bytes.Length > MaxBytes) { report.Fail($"the file is larger than {MaxBytes / (1024 * 1024)} MB"); return null; }
+        if (ReadWhole(bytes, report) is { } whole) return whole;
         JsonObject? root;
         try
         {
@@ -104,6 +105,39 @@ public static class SaveFormat
             }
         }
         return doc;
+    }
+
+    // A sound file of this very version is read straight into the document, with no tree of it
+    // built first (a big scene's file is most of a megabyte); anything else, an older or a newer
+    // version, a damaged entry or a file cut short, is read the careful way, entry by entry.
+    private static SceneDocument? ReadWhole(ReadOnlySpan<byte> bytes, LoadReport report)
+    {
+        if (!OpensAsOurs(bytes)) return null;
+        SceneDocument? doc;
+        try { doc = JsonSerializer.Deserialize(bytes, SaveJson.Default.SceneDocument); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { return null; }
+        if (doc is null || doc.version != Version || doc.format != Magic) return null;
+        if (doc.entities is null) { doc.entities = new List<EntityRecord>(); return doc; }
+        foreach (var e in doc.entities)
+            if (e is null || string.IsNullOrEmpty(e.template)) return null;
+        return doc;
+    }
+
+    // Whether the file starts as this game writes it: "version" first, at this version, then
+    // "format". (A document read whole takes its defaults for what a file leaves out, so someone
+    // else's JSON would pass for an empty save.)
+    private static bool OpensAsOurs(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var r = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 64 });
+            return r.Read() && r.TokenType == JsonTokenType.StartObject
+                && r.Read() && r.TokenType == JsonTokenType.PropertyName && r.ValueTextEquals("version"u8)
+                && r.Read() && r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v) && v == Version
+                && r.Read() && r.TokenType == JsonTokenType.PropertyName && r.ValueTextEquals("format"u8)
+                && r.Read() && r.TokenType == JsonTokenType.String && r.ValueTextEquals(Magic);
+        }
+        catch (JsonException) { return false; }
     }
 
     // Reads the top-level fields and the entries of "entities" one by one, up to the first that

@@ -128,6 +128,8 @@ public class SaveFileTests : IDisposable
     {
         // file, what it is, things that still load, words the one line has
         { Minimal, "an unknown template and a damaged entry", 2, "unknown template 'Death Ray'" },
+        { Minimal.Replace("\"version\":1", $"\"version\":{SaveFormat.Version}"), "the same in a file of this version", 2, "a damaged entry" },
+        { $$"""{"version":{{SaveFormat.Version}},"format":"ragbox-scene","kind":"sandbox","scene":"Game","savedAt":"","entities":[{"id":1,"template":"Crate","container":"objects","bodies":[]},{"id":2,"container":"objects","bodies":[]}]}""", "a sound file of this version with an entry that names no template", 1, "without a template" },
         { Minimal[..(Minimal.IndexOf("{\"id\":2", StringComparison.Ordinal) + 20)], "a file cut short", 1, "cut short after 1 entries" },
         { Minimal.Replace("\"version\":1", "\"version\":99").Replace("\"savedAt\"", "\"weather\":{\"rain\":true},\"savedAt\""), "a newer game's file", 2, "newer game (format 99" },
         { "{\"hello\":\"world\"}", "someone else's JSON", 0, "not a Ragbox save" },
