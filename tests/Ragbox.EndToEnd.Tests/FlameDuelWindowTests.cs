@@ -7,7 +7,7 @@ namespace Ragbox.EndToEnd.Tests;
 /// x 820 and a friend behind him at x 960) and a right-facing enemy in front of the holder at
 /// x 670. The holder gets the flame-thrower, is selected and told to shoot; the jet goes left
 /// into the enemy, who bleeds, dies and goes, while the holder and his friend stand unharmed.
-/// Layout as in <see cref="SandboxWindowTests"/>: 1280 × 720, the ground's top at y 566 from the
+/// Layout as in <see cref="SandboxWindowTests"/>: 1280 × 720, the ground's top at y 643 from the
 /// top of the picture. Checks count colour families, never exact pixels.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -19,19 +19,19 @@ public class FlameDuelWindowTests : IClassFixture<FlameDuelWindowTests.Run>
 
         // Screen pixels from the lower left. Humans tab (107, 685): "Civilian >" at (50, 557),
         // "< Civilian" at (135, 557); Guns tab (163, 685): the flame-thrower at (135, 452). A
-        // left-facing human dropped at x 820 has his front hand at about (823, 200). The Shoot
+        // left-facing human dropped at x 820 has his front hand at about (823, 123). The Shoot
         // button of the selection's panel is at (55, 390); Escape closes the panel (and its frame
         // round the holder) while he fires on.
         public const string Script = """
             frame 10 move 107 685
             frame 11 click
-            frame 15 drag 135 557 820 260 15
-            frame 40 drag 135 557 960 260 15
-            frame 65 drag 50 557 670 260 15
+            frame 15 drag 135 557 820 183 15
+            frame 40 drag 135 557 960 183 15
+            frame 65 drag 50 557 670 183 15
             frame 100 move 163 685
             frame 101 click
-            frame 105 drag 135 452 823 200 15
-            frame 150 move 820 222
+            frame 105 drag 135 452 823 123 15
+            frame 150 move 820 145
             frame 151 click
             frame 156 click
             frame 165 move 55 390
@@ -72,10 +72,10 @@ public class FlameDuelWindowTests : IClassFixture<FlameDuelWindowTests.Run>
     private static bool Blood((byte r, byte g, byte b, byte a) p) => p.r > 90 && p.g < 60 && p.b < 60 && p.r > 2 * p.g;
 
     // The stretch of air between the enemy and the holder's gun, and the air behind the holder.
-    private static int Ahead(PngImage s) => s.Count(690, 430, 100, 60, Fire);
-    private static int Behind(PngImage s) => s.Count(850, 420, 160, 100, Fire);
+    private static int Ahead(PngImage s) => s.Count(690, 507, 100, 60, Fire);
+    private static int Behind(PngImage s) => s.Count(850, 497, 160, 100, Fire);
     // Each man's shirt, at his x.
-    private static int ShirtAt(PngImage s, int x) => s.Count(x - 15, 470, 32, 50, Shirt);
+    private static int ShirtAt(PngImage s, int x) => s.Count(x - 15, 547, 32, 50, Shirt);
 
     private static readonly string[] Burning = { "burning1", "burning2", "burning3" };
 
@@ -99,7 +99,7 @@ public class FlameDuelWindowTests : IClassFixture<FlameDuelWindowTests.Run>
         var armed = Shot("armed");
         var dead = Shot("dead");
         var gone = Shot("gone");
-        int poolBefore = armed.Count(610, 560, 120, 10, Blood), pool = dead.Count(610, 560, 120, 10, Blood);
+        int poolBefore = armed.Count(610, 637, 120, 10, Blood), pool = dead.Count(610, 637, 120, 10, Blood);
         int enemyBefore = ShirtAt(armed, 670), enemyAfter = ShirtAt(gone, 670);
         int holderBefore = ShirtAt(armed, 820), holderAfter = ShirtAt(gone, 820);
         int friendBefore = ShirtAt(armed, 960), friendAfter = ShirtAt(gone, 960);

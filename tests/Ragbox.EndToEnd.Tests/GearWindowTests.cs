@@ -6,7 +6,7 @@ namespace Ragbox.EndToEnd.Tests;
 /// Plays the gear in a real window: two humans, the first dressed in plate and a combat helmet
 /// and handed a sword, a grenade dropped against the second one, then the storm summoned next
 /// to the first. Checks colour families in the shots, never exact pixels. Layout as in
-/// <see cref="SandboxWindowTests"/>: 1280 × 720, ground's top at y 566 from the top of the
+/// <see cref="SandboxWindowTests"/>: 1280 × 720, ground's top at y 643 from the top of the
 /// picture, a standing human about 93 px tall.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -24,27 +24,27 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
             # two civilians, at x 500 and 820
             frame 10 move 107 685
             frame 11 click
-            frame 15 drag 50 557 500 260 15
-            frame 40 drag 50 557 820 260 15
+            frame 15 drag 50 557 500 183 15
+            frame 40 drag 50 557 820 183 15
             # plate dropped on the first one's chest, the combat helmet on his head
             frame 80 move 107 631
             frame 81 click
-            frame 85 drag 135 457 500 210 15
-            frame 120 drag 219 457 500 245 15
+            frame 85 drag 135 457 500 133 15
+            frame 120 drag 219 457 500 168 15
             # a sword on his hand
             frame 160 move 219 685
             frame 161 click
-            frame 165 drag 50 557 497 200 15
+            frame 165 drag 50 557 497 123 15
             # a grenade dropped against the second one's shoulder
             frame 215 move 50 631
             frame 216 click
-            frame 220 drag 135 557 806 230 15
+            frame 220 drag 135 557 806 153 15
             # the storm, held next to the first one once the blast is over
             frame 470 move 219 631
             frame 471 click
             frame 475 move 135 557
             frame 476 click
-            frame 485 move 600 200
+            frame 485 move 600 123
             frame 486 down
             frame 550 up
             """;
@@ -88,7 +88,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
     private static bool Pale((byte r, byte g, byte b, byte a) p) => p.r > 200 && p.g > 210 && p.b > 215;
 
     // The first human's torso and head, the second human's shirt (picture coordinates, y down).
-    private const int TorsoX = 488, TorsoY = 480, TorsoW = 26, TorsoH = 64;
+    private const int TorsoX = 488, TorsoY = 557, TorsoW = 26, TorsoH = 64;
 
     [SkippableFact]
     public void Plate_and_helmet_change_his_look_and_give_armor_points()
@@ -97,7 +97,7 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         var bare = Shot("bare");
         var dressed = Shot("dressed");
         int before = bare.Count(TorsoX, TorsoY, TorsoW, TorsoH, Metal), after = dressed.Count(TorsoX, TorsoY, TorsoW, TorsoH, Metal);
-        int helmBefore = bare.Count(486, 458, 32, 30, Olive), helmAfter = dressed.Count(486, 458, 32, 30, Olive);
+        int helmBefore = bare.Count(486, 535, 32, 30, Olive), helmAfter = dressed.Count(486, 535, 32, 30, Olive);
         output.WriteLine($"plate pixels on the torso: {before} -> {after}; helmet pixels on the head: {helmBefore} -> {helmAfter}");
         Assert.True(after > before + 250, $"no plate on his torso ({before} -> {after} metal pixels)");
         Assert.True(helmAfter > helmBefore + 40, $"no helmet on his head ({helmBefore} -> {helmAfter} olive pixels)");
@@ -111,8 +111,8 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         var dressed = Shot("dressed");
         var sword = Shot("sword");
         // The blade rises from the hand at his hip, up and forward, in front of the plate.
-        int before = dressed.Count(506, 476, 34, 44, Metal), after = sword.Count(506, 476, 34, 44, Metal);
-        int onGround = sword.Count(506, 545, 80, 20, Metal);
+        int before = dressed.Count(506, 553, 34, 44, Metal), after = sword.Count(506, 553, 34, 44, Metal);
+        int onGround = sword.Count(506, 622, 80, 20, Metal);
         output.WriteLine($"steel above the hand: {before} -> {after}; steel on the ground in front: {onGround}");
         Assert.True(after > before + 40, $"no blade held up from the hand ({before} -> {after})");
         Assert.True(onGround < 40, $"the sword lies on the ground ({onGround})");
@@ -124,9 +124,9 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
     {
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var lit = Shot("lit");
-        int fireBefore = lit.Count(660, 360, 340, 220, Fire);
-        int fire = Run.BlastShots.Max(n => Shot(n).Count(660, 360, 340, 220, Fire));
-        int shirtBefore = lit.Count(800, 470, 45, 50, Shirt), shirtAfter = Shot("prestorm").Count(800, 470, 45, 50, Shirt);
+        int fireBefore = lit.Count(660, 437, 340, 220, Fire);
+        int fire = Run.BlastShots.Max(n => Shot(n).Count(660, 437, 340, 220, Fire));
+        int shirtBefore = lit.Count(800, 547, 45, 50, Shirt), shirtAfter = Shot("prestorm").Count(800, 547, 45, 50, Shirt);
         output.WriteLine($"fire pixels: {fireBefore} -> {fire}; his shirt where he stood: {shirtBefore} -> {shirtAfter}");
         Assert.True(shirtBefore > 80, $"the second human is not standing at x 820 before the blast ({shirtBefore})");
         Assert.True(fire > fireBefore + 300, $"no explosion to be seen ({fireBefore} -> {fire} fire pixels)");
@@ -140,8 +140,8 @@ public class GearWindowTests : IClassFixture<GearWindowTests.Run>
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var pre = Shot("prestorm");
         var storm = Shot("storm");
-        int plateBefore = pre.Count(460, 460, 80, 106, Metal), plateAfter = storm.Count(460, 460, 80, 106, Metal);
-        int paleBefore = pre.Count(520, 420, 160, 160, Pale), paleAfter = storm.Count(520, 420, 160, 160, Pale);
+        int plateBefore = pre.Count(460, 537, 80, 106, Metal), plateAfter = storm.Count(460, 537, 80, 106, Metal);
+        int paleBefore = pre.Count(520, 497, 160, 160, Pale), paleAfter = storm.Count(520, 497, 160, 160, Pale);
         output.WriteLine($"plate where he stood: {plateBefore} -> {plateAfter}; storm rings: {paleBefore} -> {paleAfter}");
         Assert.True(plateBefore > 250, $"the armored human is not at x 500 before the storm ({plateBefore})");
         Assert.True(paleAfter > paleBefore + 150, $"no storm to be seen ({paleBefore} -> {paleAfter})");

@@ -8,7 +8,7 @@ namespace Ragbox.EndToEnd.Tests;
 /// (no input script): a tap on the Humans tab, a slow drag of a human out of his button that is
 /// held still before the drop, a double tap that selects him, a drag of him, a crate thrown
 /// with a flick, and the hole dragged out of its button. Layout as in <see cref="SandboxWindowTests"/>: 1280 × 720, the ground's top at
-/// y 566 from the top.
+/// y 643 from the top.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
@@ -69,7 +69,7 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
             Thread.Sleep(200);
             hand.Down();
             Thread.Sleep(200);
-            hand.Glide(50, 165, 700, 420, 30, 40);
+            hand.Glide(50, 165, 700, 497, 30, 40);
             Thread.Sleep(1500);
             shots["held"] = hand.Grab();
             hand.Up();
@@ -77,8 +77,8 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
             shots["stood"] = hand.Grab();
 
             // A double tap on his chest selects him.
-            var box = Bounds(shots["stood"], 600, 380, 200, 186, Warm);
-            chest = box is { } b ? (b.x + b.w / 2, b.y + b.h * 35 / 100) : (700, 500);
+            var box = Bounds(shots["stood"], 600, 457, 200, 186, Warm);
+            chest = box is { } b ? (b.x + b.w / 2, b.y + b.h * 35 / 100) : (700, 577);
             hand.DoubleTap(chest.x, chest.y);
             Thread.Sleep(800);
             shots["selected"] = hand.Grab();
@@ -90,7 +90,7 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
             Thread.Sleep(100);
             hand.Down();
             Thread.Sleep(100);
-            hand.Glide(chest.x, chest.y, 450, 380, 20, 30);
+            hand.Glide(chest.x, chest.y, 450, 457, 20, 30);
             Thread.Sleep(300);
             hand.Up();
             Thread.Sleep(2500);
@@ -103,12 +103,12 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
             Thread.Sleep(150);
             hand.Down();
             Thread.Sleep(150);
-            hand.Glide(50, 165, 850, 470, 25, 30);
+            hand.Glide(50, 165, 850, 547, 25, 30);
             Thread.Sleep(200);
             hand.Up();
             Thread.Sleep(2000);
             shots["crate"] = hand.Grab();
-            var c = Bounds(shots["crate"], 780, 420, 140, 146, Wood) ?? (825, 520, 50, 46);
+            var c = Bounds(shots["crate"], 780, 497, 140, 146, Wood) ?? (825, 597, 50, 46);
             int cx = c.x + c.w / 2, cy = c.y + c.h / 2;
             hand.Move(cx, cy);
             Thread.Sleep(100);
@@ -130,7 +130,7 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
             Thread.Sleep(150);
             hand.Down();
             Thread.Sleep(150);
-            hand.Glide(50, 165, 700, 220, 20, 30);
+            hand.Glide(50, 165, 700, 297, 20, 30);
             Thread.Sleep(250);
             shots["hole"] = hand.Grab();
             hand.Up();
@@ -204,8 +204,8 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
     public void A_human_dragged_slowly_and_held_still_hangs_under_the_pointer_and_stands_where_dropped()
     {
         SkipUnlessReady();
-        int held = Shot("held").Count(650, 320, 100, 160, Warm);
-        int stood = Shot("stood").Count(650, 440, 100, 126, Warm);
+        int held = Shot("held").Count(650, 397, 100, 160, Warm);
+        int stood = Shot("stood").Count(650, 517, 100, 126, Warm);
         output.WriteLine($"human under the pointer: {held}; standing where dropped: {stood}");
         Assert.True(held > 150, $"nothing hangs under the held pointer ({held})");
         Assert.True(stood > 150, $"no human standing where he was dropped ({stood})");
@@ -226,7 +226,7 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
     {
         SkipUnlessReady();
         var moved = Shot("moved");
-        int left = moved.Count(380, 380, 160, 186, Warm), old = moved.Count(660, 440, 80, 126, Warm);
+        int left = moved.Count(380, 457, 160, 186, Warm), old = moved.Count(660, 517, 80, 126, Warm);
         output.WriteLine($"warm pixels where he was carried: {left}; where he stood: {old}");
         Assert.True(left > 150, $"the human is not where he was carried ({left})");
         Assert.True(old < 60, $"the human is still where he stood ({old})");
@@ -237,8 +237,8 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
     {
         SkipUnlessReady();
         int x = run.throwFrom;
-        int ahead = Shot("flying").Count(x + 40, 300, 1280 - x - 40, 266, Wood);
-        int atRelease = Shot("landed").Count(x - 40, 380, 80, 186, Wood);
+        int ahead = Shot("flying").Count(x + 40, 377, 1280 - x - 40, 266, Wood);
+        int atRelease = Shot("landed").Count(x - 40, 457, 80, 186, Wood);
         output.WriteLine($"let go at x {x}; wood ahead of it just after: {ahead}; wood at the release point later: {atRelease}");
         Assert.True(ahead > 200 || atRelease < 100, $"the crate did not fly on ({ahead} ahead, {atRelease} where let go)");
         Assert.True(atRelease < 300, $"the crate dropped where it was let go ({atRelease})");
@@ -248,7 +248,7 @@ public class PointerWindowTests : IClassFixture<PointerWindowTests.Run>
     public void A_hole_dragged_out_of_its_button_works_under_the_pointer_until_let_go()
     {
         SkipUnlessReady();
-        int held = Shot("hole").Count(560, 80, 280, 280, Purple), gone = Shot("hole gone").Count(560, 80, 280, 280, Purple);
+        int held = Shot("hole").Count(560, 157, 280, 280, Purple), gone = Shot("hole gone").Count(560, 157, 280, 280, Purple);
         output.WriteLine($"purple round the pointer while held: {held}; after the release: {gone}");
         Assert.True(held > 400, $"no hole under the pointer ({held})");
         Assert.True(gone < 40, $"the hole stayed after the release ({gone})");

@@ -21,8 +21,8 @@ public class RewindWindowTests : IClassFixture<RewindWindowTests.Run>
         public const string Script = """
             frame 8 move 107 685
             frame 10 click
-            frame 30 drag 50 555 600 300 20
-            frame 60 drag 50 555 800 300 20
+            frame 30 drag 50 555 600 223 20
+            frame 60 drag 50 555 800 223 20
             frame 150 move 993 687
             frame 151 click
             frame 170 move 1100 107
@@ -61,14 +61,16 @@ public class RewindWindowTests : IClassFixture<RewindWindowTests.Run>
     {
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var resumed = run.Shot("resumed");
-        int people = run.Shot("before").Count(280, 120, 1000, 440, Person);
+        // The field down to the ground's top (y 643); while the timeline is open, only what shows
+        // above it (its top is at y 572): the humans' heads.
+        int people = run.Shot("before").Count(280, 197, 1000, 446, Person), heads = run.Shot("before").Count(280, 197, 1000, 373, Person);
         int bar = run.Shot("timeline").Count(400, 600, 760, 30, Accent);
-        int back = run.Shot("scrubbed").Count(280, 120, 1000, 440, Person);
-        int after = resumed.Count(280, 120, 1000, 440, Person), barAfter = resumed.Count(400, 600, 760, 30, Accent);
-        output.WriteLine($"people {people}, bar {bar}, people at the start {back}, after letting go {after}, bar then {barAfter}");
-        Assert.True(people > 400, "the two humans are not there");
+        int back = run.Shot("scrubbed").Count(280, 197, 1000, 373, Person);
+        int after = resumed.Count(280, 197, 1000, 446, Person), barAfter = resumed.Count(400, 600, 760, 30, Accent);
+        output.WriteLine($"people {people} (heads {heads}), bar {bar}, heads at the start {back}, after letting go {after}, bar then {barAfter}");
+        Assert.True(people > 400 && heads > 100, "the two humans are not there");
         Assert.True(bar > 3000, "no timeline after Rewind");
-        Assert.True(back < people / 4, "dragged back to the start, the humans are still there");
+        Assert.True(back < heads / 4, "dragged back to the start, the humans are still there");
         Assert.True(after < people / 4, "played on from the start, the humans came back");
         Assert.True(barAfter < 300, "the timeline stays after letting go");
     }

@@ -27,23 +27,23 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
             var script = Path.Combine(dir, "script.txt");
             // Screen pixels from the lower left. Tabs: Humans (107, 685), Props (50, 685), Guns
             // (163, 685); first row of spawn buttons at y 555, x 50 / 135. The target ("< Civilian")
-            // stands at x 800, the other human ("Civilian >") at x 350 with its front hand at (345, 200).
+            // stands at x 800, the other human ("Civilian >") at x 350 with its front hand at (350, 126).
             File.WriteAllText(script, """
                 frame 8 move 107 685
                 frame 10 click
-                frame 30 drag 135 555 800 300 20
-                frame 55 drag 50 555 350 300 20
+                frame 30 drag 135 555 800 223 20
+                frame 55 drag 50 555 350 223 20
                 frame 80 move 50 685
                 frame 82 click
-                frame 90 drag 135 555 455 200 12
+                frame 90 drag 135 555 455 123 12
                 frame 130 move 163 685
                 frame 132 click
-                frame 140 drag 135 555 440 260 12
-                frame 200 move 445 212
+                frame 140 drag 135 555 440 183 12
+                frame 200 move 445 135
                 frame 201 click
                 frame 206 click
                 frame 215 key space down
-                frame 300 drag 345 200 300 600 6
+                frame 300 drag 350 126 305 526 6
                 frame 420 key space up
                 """);
             result = AppProcess.Run(display.display, TimeSpan.FromSeconds(90),
@@ -96,7 +96,7 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
     {
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var s = Shots();
-        int clean = s.before!.Count(740, 440, 140, 135, Blood), bleeding = s.hit!.Count(740, 440, 140, 135, Blood);
+        int clean = s.before!.Count(740, 517, 140, 135, Blood), bleeding = s.hit!.Count(740, 517, 140, 135, Blood);
         output.WriteLine($"blood pixels on the target: {clean} -> {bleeding}");
         Assert.True(clean < 10, $"{clean} blood pixels before the first shot");
         Assert.True(bleeding > 20, $"only {bleeding} blood pixels after the shots");
@@ -109,11 +109,11 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var s = Shots();
         // Standing at x 790..830 before; lying on the ground after its death; gone 2 s later.
-        Assert.True(s.before!.Count(780, 460, 60, 80, Person) > 300, "no target standing before the fight");
-        Assert.True(s.flicked!.Count(780, 460, 60, 60, Person) < 60, "the target is still standing after the shots");
-        Assert.True(s.flicked.Count(760, 530, 200, 40, Person) > 150, "no body lying on the ground");
+        Assert.True(s.before!.Count(780, 537, 60, 80, Person) > 300, "no target standing before the fight");
+        Assert.True(s.flicked!.Count(780, 537, 60, 60, Person) < 60, "the target is still standing after the shots");
+        Assert.True(s.flicked.Count(760, 607, 200, 40, Person) > 150, "no body lying on the ground");
         // The pool of blood he leaves (dark red, hardly any green) is not him.
-        Assert.True(s.end!.Count(740, 450, 220, 120, p => Person(p) && p.g > 45) < 30, "the body was not removed");
+        Assert.True(s.end!.Count(740, 527, 220, 120, p => Person(p) && p.g > 45) < 30, "the body was not removed");
     }
 
     [SkippableFact]
@@ -123,9 +123,9 @@ public class SandboxFightWindowTests : IClassFixture<SandboxFightWindowTests.Run
         var s = Shots();
         Assert.Contains("HandF has ", s.result!.log);
         // The human left its place: where it stood is sky again.
-        int stood = s.before!.Count(330, 440, 40, 120, p => !Sky(p)), after = s.flicked!.Count(330, 440, 40, 120, p => !Sky(p));
+        int stood = s.before!.Count(330, 517, 40, 120, p => !Sky(p)), after = s.flicked!.Count(330, 517, 40, 120, p => !Sky(p));
         output.WriteLine($"non-sky pixels where the human stood: {stood} -> {after}");
         Assert.True(stood > after + 400, $"{stood} -> {after}");
-        Assert.True(s.flicked.Count(270, 0, 1010, 600, Blood) > 10, "no blood from the tear");
+        Assert.True(s.flicked.Count(270, 0, 1010, 677, Blood) > 10, "no blood from the tear");
     }
 }

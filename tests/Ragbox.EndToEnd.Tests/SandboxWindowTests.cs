@@ -6,8 +6,9 @@ namespace Ragbox.EndToEnd.Tests;
 /// Plays the sandbox in a real window: spawns three crates from the props page, carries one up
 /// and lets it fall, drops a ball and pauses while it is in the air, double-clicks a crate and
 /// freezes it from the activity panel, then resumes. Checks colour families in the shots,
-/// never exact pixels. Layout: the "Game" scene at 1280 × 720, camera at (0, 4) showing 14
-/// units of height, so the ground's top is at y 566 from the top of the picture.
+/// never exact pixels. Layout: the "Game" scene at 1280 × 720, camera at (0, 5.5) showing 14
+/// units of height at rest with its bottom 1.5 units below the ground's top, so the ground's top
+/// is at y 643 from the top of the picture.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
@@ -19,22 +20,22 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         // Script positions are y-up; the props page's crate button is at (50, 555), the ball at (220, 555).
         public const string Script = """
             # dropped from rest where they are let go: low enough to land before the first shot
-            frame 10 drag 50 555 600 300 15
-            frame 40 drag 50 555 750 300 15
-            frame 70 drag 50 555 900 300 15
+            frame 10 drag 50 555 600 223 15
+            frame 40 drag 50 555 750 223 15
+            frame 70 drag 50 555 900 223 15
             # carry the first crate up and let it go
-            frame 150 move 600 180
+            frame 150 move 600 103
             frame 151 down
-            frame 152 move 600 260
-            frame 154 move 600 330
-            frame 156 move 600 400
+            frame 152 move 600 183
+            frame 154 move 600 253
+            frame 156 move 600 323
             frame 158 up
             # a ball dropped from high up, then pause while it falls
-            frame 180 drag 220 555 1100 620 12
+            frame 180 drag 220 555 1100 543 12
             frame 197 move 1120 690
             frame 198 click
             # double-click the second crate (works while paused) and freeze it
-            frame 220 move 750 180
+            frame 220 move 750 103
             frame 221 click
             frame 226 click
             frame 236 move 55 636
@@ -76,7 +77,7 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         var shot = Shot("crates");
         foreach (int x in new[] { 600, 750, 900 })
         {
-            int wood = shot.Count(x - 25, 515, 50, 50, Wood);
+            int wood = shot.Count(x - 25, 592, 50, 50, Wood);
             output.WriteLine($"crate at {x}: {wood} wood pixels");
             Assert.True(wood > 600, $"no crate resting at x {x} ({wood} wood pixels)");
         }
@@ -87,8 +88,8 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
     {
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var shot = Shot("carried");
-        Assert.True(shot.Count(570, 290, 60, 60, Wood) > 600, "the carried crate is not under the pointer");
-        Assert.True(shot.Count(575, 515, 50, 50, Wood) < 300, "the carried crate is still on the ground");
+        Assert.True(shot.Count(570, 367, 60, 60, Wood) > 600, "the carried crate is not under the pointer");
+        Assert.True(shot.Count(575, 592, 50, 50, Wood) < 300, "the carried crate is still on the ground");
     }
 
     [SkippableFact]
@@ -100,7 +101,7 @@ public class SandboxWindowTests : IClassFixture<SandboxWindowTests.Run>
         var c = Shot("resumed");
         // The ball hangs somewhere in the column below where it was let go.
         int changed = 0, moved = 0;
-        for (int y = 60; y < 500; y += 2)
+        for (int y = 137; y < 577; y += 2)
             for (int x = 1060; x < 1140; x += 2)
             {
                 if (a[x, y] != b[x, y]) changed++;

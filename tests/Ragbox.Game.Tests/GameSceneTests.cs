@@ -12,6 +12,22 @@ public class GameSceneTests : SceneTest
     }
 
     [Fact]
+    public void At_rest_and_centred_again_the_view_shows_a_strip_of_ground_and_not_the_dirt_below_it()
+    {
+        var cam = Camera.main!;
+        float Below() => GameScene.GroundTop - (cam.transform.position.Y - cam.orthographicSize);
+        Assert.InRange(Below(), 1.4f, 1.6f);
+        cam.transform.position = new Vector3(8, 2, -10);
+        engine.Step(2);
+        var centre = engine.rootObjects.SelectMany(r => r.GetComponentsInChildren<Button>(true))
+            .First(b => b.GetComponentsInChildren<Text>(true).Any(t => t.text == "Centre"));
+        centre.onClick.Invoke();
+        engine.Step(2);
+        Assert.InRange(Below(), 1.4f, 1.6f);
+        Assert.Equal(0, cam.transform.position.X);
+    }
+
+    [Fact]
     public void Every_folder_listing_starts_at_its_top_with_the_back_entry_in_view()
     {
         var root = Directory.CreateTempSubdirectory("ragbox-browse-").FullName;

@@ -28,6 +28,6 @@ public static class CameraMenuBuilder
         Widgets.IconButton(panel.transform, "PanSwitch", UiArt.Icon("pan"), "Pan", new Vector2(70, 10), 56, move.CheckMoves)
             .gameObject.AddComponent<SwitchLook>().Bind(() => move.CheckMove, "Pan off", "Pan on");
         Widgets.IconButton(panel.transform, "Home", UiArt.Icon("home"), "Centre", new Vector2(0, -62), 56,
-            () => cam.transform.position = new Vector3(0, 4, -10));
+            () => cam.transform.position = GameScene.Rest);
     }
 }

@@ -27,6 +27,12 @@ public static class GameScene
     public const float GroundTop = 0f;
 
     /// <summary>
+    /// The sandbox's camera at rest: the whole field's height above a strip of ground at the
+    /// bottom (as much as the camera's ground rule keeps), not a band of the dirt below it.
+    /// </summary>
+    public static readonly Vector3 Rest = new(0, GroundTop - 1.5f + 7, -10);
+
+    /// <summary>
     /// Started straight from the command line, the sandbox does what the main menu does when it
     /// starts a game: it chooses the "Default" map unless a map is already stored.
     /// </summary>
@@ -48,6 +54,7 @@ public static class GameScene
         keeper.minY = GroundTop - 4;
         // Zoomed out, the view rises with the zoom: the field and its sky, not a wall of dirt.
         world.camera.GetComponent<GroundInView>()!.deepest = 3f;
+        world.camera.transform.position = Rest;
         SandboxScreen.Build(world);
         GameHome.Build(new Vector2(0.5f, 1), new Vector2(190, -33), SandboxBackSteps());
     }
