@@ -17,15 +17,13 @@ internal static class PixelDiff
     }
 
     /// <summary>
-    /// Fills a patch (its runs emptied first, their arrays kept for reuse) with the changed pixels
-    /// of a part's picture; false when the picture is as new or the part has none.
+    /// Fills an empty patch with the changed pixels of a part's picture, its run arrays taken from
+    /// the pool (new ones without); false when the picture is as new or the part has none.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public static bool Fill(DestructibleSprite ds, string path, PixelPatch patch)
+    public static bool Fill(DestructibleSprite ds, string path, PixelPatch patch, RecordPool? pool = null)
     {
         var runs = patch.runs;
-        for (int i = runs.Count - 1; i >= 0; i--) patch.spareRuns.Add(runs[i]);
-        runs.Clear();
         var sprite = ds.GetComponent<SpriteRenderer>()?.sprite;
         var tex = sprite?.texture;
         var src = ds.baseTexture;
@@ -52,11 +50,11 @@ internal static class PixelDiff
                 long i = (long)y * W + x;
                 uint rgba = Pack(c);
                 if (runStart >= 0 && runStart + runCount == i && rgba == runColour) { runCount++; continue; }
-                Flush(patch, runStart, runCount, runColour);
+                Flush(patch, pool, runStart, runCount, runColour);
                 runStart = i; runCount = 1; runColour = rgba;
             }
         }
-        Flush(patch, runStart, runCount, runColour);
+        Flush(patch, pool, runStart, runCount, runColour);
         if (runs.Count == 0) return false;
         patch.path = path;
         if (patch.size.Length != 2) patch.size = new int[2];
@@ -65,13 +63,10 @@ internal static class PixelDiff
         return true;
     }
 
-    private static void Flush(PixelPatch patch, long start, long count, uint colour)
+    private static void Flush(PixelPatch patch, RecordPool? pool, long start, long count, uint colour)
     {
         if (start < 0) return;
-        var spare = patch.spareRuns;
-        long[] run;
-        if (spare.Count > 0) { run = spare[^1]; spare.RemoveAt(spare.Count - 1); }
-        else run = new long[3];
+        var run = pool?.Run() ?? new long[3];
         run[0] = start; run[1] = count; run[2] = colour;
         patch.runs.Add(run);
     }

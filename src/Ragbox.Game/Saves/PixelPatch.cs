@@ -14,9 +14,8 @@ public sealed class PixelPatch
     public List<long[]> runs { get; set; } = new();
 
     // A rewind's snapshots share a patch for as long as the picture stays as it is: they count
-    // who holds it, and a patch nobody holds is filled again for the next change (its run
-    // arrays kept). A patch made for a save or an undo step is never counted, never refilled.
+    // who holds it, and a patch nobody holds goes back to the pool, its runs to the pool's runs.
+    // A patch made for a save or an undo step is never counted, never refilled.
     internal bool pooled;
     internal int holders;
-    internal readonly List<long[]> spareRuns = new();
 }

@@ -14,15 +14,16 @@ internal sealed class RecordPool
     // Room for a human's bodies from the start: records go round from one kind of thing to another.
     private readonly RecordShelf<EntityRecord> entities = new(static () => new EntityRecord { bodies = new List<BodyRecord>(16) });
     private readonly RecordShelf<BodyRecord> bodies = new(static () => new BodyRecord { spareX = new float[7] });
-    private readonly RecordShelf<MarkRecord> marks = new();
-    private readonly RecordShelf<HealthRecord> healths = new();
-    private readonly RecordShelf<LinkRecord> links = new();
-    private readonly RecordShelf<PixelPatch> patches = new();
-    private readonly RecordShelf<CameraRecord> cameras = new();
-    private readonly RecordShelf<TimeRecord> times = new();
-    private readonly RecordShelf<List<string>> stringLists = new();
-    private readonly RecordShelf<List<MarkRecord>> markLists = new();
-    private readonly RecordShelf<List<PixelPatch>> patchLists = new();
+    private readonly RecordShelf<MarkRecord> marks = new(static () => new MarkRecord());
+    private readonly RecordShelf<HealthRecord> healths = new(static () => new HealthRecord());
+    private readonly RecordShelf<LinkRecord> links = new(static () => new LinkRecord());
+    private readonly RecordShelf<PixelPatch> patches = new(static () => new PixelPatch());
+    private readonly RecordShelf<long[]> runs = new(static () => new long[3]);
+    private readonly RecordShelf<CameraRecord> cameras = new(static () => new CameraRecord());
+    private readonly RecordShelf<TimeRecord> times = new(static () => new TimeRecord());
+    private readonly RecordShelf<List<string>> stringLists = new(static () => new List<string>());
+    private readonly RecordShelf<List<MarkRecord>> markLists = new(static () => new List<MarkRecord>());
+    private readonly RecordShelf<List<PixelPatch>> patchLists = new(static () => new List<PixelPatch>());
 
     public EntityRecord Entity() => entities.Take();
     public BodyRecord Body() => bodies.Take();
@@ -44,6 +45,19 @@ internal sealed class RecordPool
         return p;
     }
 
+    /// <summary>An array for one run of changed pixels.</summary>
+    public long[] Run() => runs.Take();
+
+    /// <summary>A patch just filled and not kept (the picture is as new, or as it was): back with its runs, as if never taken.</summary>
+    public void Discard(PixelPatch p)
+    {
+        foreach (var run in p.runs) runs.Return(run);
+        p.runs.Clear();
+        p.path = "";
+        p.holders = 0;
+        patches.Return(p);
+    }
+
     /// <summary>One more holder of a patch (another snapshot shows the same picture).</summary>
     public static void Hold(PixelPatch p)
     {
@@ -58,7 +72,7 @@ internal sealed class RecordPool
         p.path = "";
         if (p.size.Length != 2) p.size = new int[2];
         p.size[0] = p.size[1] = 0;
-        for (int i = p.runs.Count - 1; i >= 0; i--) p.spareRuns.Add(p.runs[i]);
+        foreach (var run in p.runs) runs.Put(run);
         p.runs.Clear();
         patches.Put(p);
     }
@@ -67,7 +81,7 @@ internal sealed class RecordPool
     public void Reserve(int captures)
     {
         entities.Reserve(captures); bodies.Reserve(captures); marks.Reserve(captures);
-        healths.Reserve(captures); links.Reserve(captures); patches.Reserve(captures);
+        healths.Reserve(captures); links.Reserve(captures); patches.Reserve(captures); runs.Reserve(captures);
         cameras.Reserve(captures); times.Reserve(captures);
         stringLists.Reserve(captures); markLists.Reserve(captures); patchLists.Reserve(captures);
     }
@@ -162,10 +176,25 @@ internal sealed class RecordPool
     }
 
     // The same array holding a new record's values (a new array when it is not the right length).
-    private static float[] Reset(float[] a, params ReadOnlySpan<float> v)
+    // Written out per length: a params span here made an array on every call.
+    private static float[] Reset(float[] a, float x, float y)
     {
-        if (a.Length != v.Length) return v.ToArray();
-        v.CopyTo(a);
+        if (a.Length != 2) return [x, y];
+        a[0] = x; a[1] = y;
+        return a;
+    }
+
+    private static float[] Reset(float[] a, float x, float y, float z)
+    {
+        if (a.Length != 3) return [x, y, z];
+        a[0] = x; a[1] = y; a[2] = z;
+        return a;
+    }
+
+    private static float[] Reset(float[] a, float x, float y, float z, float w)
+    {
+        if (a.Length != 4) return [x, y, z, w];
+        a[0] = x; a[1] = y; a[2] = z; a[3] = w;
         return a;
     }
 }

@@ -384,8 +384,8 @@ internal sealed class SceneCapturer
         else
         {
             patch = pool.Patch();
-            if (!PixelDiff.Fill(ds, path, patch)) { pool.Drop(patch); patch = null; }
-            else if (seen.patch is not null && PixelDiff.Same(seen.patch, patch)) { pool.Drop(patch); patch = seen.patch; }
+            if (!PixelDiff.Fill(ds, path, patch, pool)) { pool.Discard(patch); patch = null; }
+            else if (seen.patch is not null && PixelDiff.Same(seen.patch, patch)) { pool.Discard(patch); patch = seen.patch; }
             // The last capture's patch is let go by the picture, the new one held by it; both by this capture.
             if (patch != seen.patch && seen.patch is not null) pool.Drop(seen.patch);
             else if (patch == seen.patch && patch is not null) RecordPool.Hold(patch);

@@ -67,4 +67,41 @@ public class RecordingAllocationTests
         Assert.NotSame(last, rec.span.snapshots[^1]);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_recorded_firefight_allocates_nothing_between_snapshots()
+    {
+        var (engine, rec) = RewindExactnessTests.TenArmed();
+        using var _ = engine;
+        // Nobody dies in this fight (a death leaves a pool of blood, a new thing in the scene):
+        // it is the shots, hits, holes, marks, sounds and thinking of a fight going on.
+        var brains = EngineObject.FindObjectsOfType<HeadRagdoll>();
+        foreach (var b in brains) b.RestoreHealth(b.HealthPoint, 1e9f, dead: false);
+        // Past the first half minute the fight stops growing: blood marks go back to their pool
+        // as new ones come, the limbs have room for the marks they carry, and the recording has
+        // gone round its ring once.
+        engine.Step(1650, 0.02f);
+        int snapshots = 0;
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long bytes = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                long last = rec.span.snapshots[^1].frame;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                engine.Tick(0.02f);
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                // A snapshot frame pays for what is new in the scene since the ring last held it.
+                if (rec.span.snapshots[^1].frame != last) snapshots++;
+                else bytes += used;
+            }
+            least = Math.Min(least, bytes);
+        }
+        int hit = 0;
+        foreach (var b in brains) if (b && b.GetArmorPoint() < 1e9f) hit++;
+        Assert.True(snapshots > 0 && hit > 0, $"{snapshots} snapshots, {hit} fighters hit: the fight did not go on");
+        Assert.All(brains, b => Assert.False(b.isDead));
+        Assert.Equal(0, least);
+    }
 }
