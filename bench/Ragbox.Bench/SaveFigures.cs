@@ -71,8 +71,8 @@ public static class SaveFigures
                 engine.Step(2);
             }
             // Where a load's time goes, and what it leaves the collector.
-            const int parts = 3;
-            double read = 0, clear = 0, build = 0;
+            const int parts = 6;
+            double read = 0, clear = 0, build = 0, fastClear = double.MaxValue, fastBuild = double.MaxValue;
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             using var types = new AllocTypes();
@@ -85,14 +85,16 @@ public static class SaveFigures
                 c.Restart();
                 SceneRestore.ClearScene();
                 clear += c.Elapsed.TotalMilliseconds;
+                fastClear = Math.Min(fastClear, c.Elapsed.TotalMilliseconds);
                 c.Restart();
                 SceneRestore.Build(doc.entities, report);
                 build += c.Elapsed.TotalMilliseconds;
+                fastBuild = Math.Min(fastBuild, c.Elapsed.TotalMilliseconds);
                 engine.Step(2);
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             types.on = false;
-            types.Print("what a load allocates, by type (samples of ~100 KB, three loads)");
+            types.Print("what a load allocates, by type (samples of ~100 KB, six loads)");
             var fileBytes = folder.Read("big", out _)!;
             double fastestRead = double.MaxValue;
             for (int r = 0; r < 20; r++)
@@ -105,7 +107,7 @@ public static class SaveFigures
             var pw = engine.physics;
             long size = new FileInfo(folder.PathOf("big")).Length;
             Console.WriteLine($"100 humans + 200 items: save {Median(saves):F1} ms, load {Median(loads):F1} ms (median of {runs}; fastest {saves.Min():F1} and {loads.Min():F1} ms), file {size / 1024.0:F0} KB, frame with a save {worstFrame:F1} ms, the save's own part of it {worstBegin:F1} ms; processor time of a load {Median(loadCpu):F1} ms");
-            Console.WriteLine($"a load: read {read / parts:F1} ms, clear {clear / parts:F1} ms, build {build / parts:F1} ms; {allocated / parts / 1e6:F1} MB allocated; collections per load: " +
+            Console.WriteLine($"a load: read {read / parts:F1} ms, clear {clear / parts:F1} ms, build {build / parts:F1} ms (fastest clear {fastClear:F1}, build {fastBuild:F1}); {allocated / parts / 1e6:F1} MB allocated; collections per load: " +
                 $"{(GC.CollectionCount(0) - gc0) / (double)parts:F1} gen0, {(GC.CollectionCount(1) - gc1) / (double)parts:F1} gen1, {(GC.CollectionCount(2) - gc2) / (double)parts:F1} gen2");
             Console.WriteLine($"the world after {runs + parts} loads: {pw.bodies.Count} bodies, {pw.world.JointList.Count} joints, {pw.ignoredPairs.Count} pairs kept apart");
         }

@@ -52,10 +52,14 @@ public static class SceneCapture
 
     // Every object of the entity itself: below its root and its torn-off limbs, not inside
     // another entity (a held gun), a worn piece of armor or an effect.
+    [ThreadStatic] private static SceneCapturer? walker;
+
     internal static List<(GameObject go, string path)> OwnObjects(GameObject root)
     {
         var list = new List<(GameObject, string)>();
-        new SceneCapturer(exact: false).OwnObjects(root, list);
+        // One walker kept per thread: it spells each path once, and a load asks for every
+        // entity's objects a few times over.
+        (walker ??= new SceneCapturer(exact: false)).OwnObjects(root, list);
         return list;
     }
 }
