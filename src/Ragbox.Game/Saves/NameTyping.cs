@@ -28,7 +28,33 @@ public static class NameTyping
         closedFrameAfter = Time.frameCount + 1;
     }
 
-    /// <summary>The name with this frame's keys typed into it: letters, digits, space, minus (underscore with Shift) and Backspace.</summary>
+    /// <summary>
+    /// The name with this frame's keys typed into it: letters, digits, space, minus (underscore
+    /// with Shift) and Backspace. A name the window <paramref name="suggested"/> is taken as a
+    /// whole by the first key, as a selected field's text is: a letter replaces it, Backspace
+    /// clears it.
+    /// </summary>
+    public static string Read(string typed, ref bool suggested)
+    {
+        if (suggested && AnyNameKey())
+        {
+            suggested = false;
+            typed = "";
+            if (Input.GetKeyDown(KeyCode.Backspace)) return typed;
+        }
+        return Read(typed);
+    }
+
+    private static bool AnyNameKey()
+    {
+        if (Input.GetKeyDown(KeyCode.Backspace)) return true;
+        if (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl)) return false;
+        for (var k = KeyCode.A; k <= KeyCode.Z; k++) if (Input.GetKeyDown(k)) return true;
+        for (var k = KeyCode.Alpha0; k <= KeyCode.Alpha9; k++) if (Input.GetKeyDown(k)) return true;
+        return Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Minus);
+    }
+
+    /// <summary>The name with this frame's keys typed onto its end.</summary>
     public static string Read(string typed)
     {
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);

@@ -24,6 +24,8 @@ public sealed class SavePanel : Behaviour
     public SaveFolder folder = new();
     /// <summary>The name typed so far.</summary>
     public string typed = "";
+    /// <summary>Whether <see cref="typed"/> is the window's suggestion, which the first key replaces.</summary>
+    public bool suggested;
 
     /// <summary>Whether a saves window is open and its name field takes the typed keys, which then mean nothing else.</summary>
     public static bool IsTyping => NameTyping.IsTyping;
@@ -38,7 +40,12 @@ public sealed class SavePanel : Behaviour
     public void Toggle()
     {
         if (gameObject.activeSelf) { gameObject.SetActive(false); return; }
-        if (typed.Length == 0) typed = "Sandbox " + DateTime.Now.ToString("MMM d HH.mm", CultureInfo.InvariantCulture);
+        if (typed.Length == 0 || suggested)
+        {
+            // A name to save under at once; the first key typed replaces it.
+            typed = "Sandbox " + DateTime.Now.ToString("MMM d HH.mm", CultureInfo.InvariantCulture);
+            suggested = true;
+        }
         gameObject.SetActive(true);
         Refresh();
     }
@@ -100,7 +107,7 @@ public sealed class SavePanel : Behaviour
     {
         if (saving is not null && saving.IsDone) Saved();
         if (Input.GetKeyDown(KeyCode.Escape)) { gameObject.SetActive(false); return; }
-        typed = NameTyping.Read(typed);
+        typed = NameTyping.Read(typed, ref suggested);
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) SaveTyped();
         if (nameLabel is not null) nameLabel.text = typed + "_";
     }

@@ -9,8 +9,8 @@ namespace Ragbox.Game.Saves;
 
 /// <summary>
 /// The custom battle's armies window: the name typed for a new save, Save left and Save right,
-/// and the list of saved armies with their pictures, names, sides and dates, each with To left,
-/// To right (in place of the army standing there), Rename (to the typed name) and Delete. Typing
+/// and the list of saved armies with their pictures, names, sides and dates, each with Left and
+/// Right (loaded into that side, in place of the army standing there), Rename (to the typed name) and Delete. Typing
 /// goes to the name while the window is open.
 /// </summary>
 public sealed class TeamPanel : Behaviour
@@ -25,6 +25,8 @@ public sealed class TeamPanel : Behaviour
     public SaveFolder folder = TeamSaves.DefaultFolder();
     /// <summary>The name typed so far.</summary>
     public string typed = "";
+    /// <summary>Whether <see cref="typed"/> is the window's suggestion, which the first key replaces.</summary>
+    public bool suggested;
 
     /// <summary>Armies listed in the window, newest first.</summary>
     public const int MaxRows = 6;
@@ -41,7 +43,12 @@ public sealed class TeamPanel : Behaviour
     public void Toggle()
     {
         if (gameObject.activeSelf) { gameObject.SetActive(false); return; }
-        if (typed.Length == 0) typed = "Army " + DateTime.Now.ToString("MMM d HH.mm", CultureInfo.InvariantCulture);
+        if (typed.Length == 0 || suggested)
+        {
+            // A name to save under at once; the first key typed replaces it.
+            typed = "Army " + DateTime.Now.ToString("MMM d HH.mm", CultureInfo.InvariantCulture);
+            suggested = true;
+        }
         gameObject.SetActive(true);
         Refresh();
     }
@@ -87,7 +94,7 @@ public sealed class TeamPanel : Behaviour
     public override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) { gameObject.SetActive(false); return; }
-        typed = NameTyping.Read(typed);
+        typed = NameTyping.Read(typed, ref suggested);
         if (nameLabel is not null) nameLabel.text = typed + "_";
     }
 
@@ -119,12 +126,12 @@ public sealed class TeamPanel : Behaviour
         var nr = Widgets.Rect(go.transform, "Name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, 10), new Vector2(230, 24));
         Widgets.Label(nr, entry.name, 16, TextAnchor.MiddleLeft);
         var about = peek is { } p ? $"{TeamSaves.Title(p.side)}, {p.fighters} {(p.fighters == 1 ? "fighter" : "fighters")}" : "not an army";
-        var dr = Widgets.Rect(go.transform, "Date", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, -14), new Vector2(230, 20));
+        var dr = Widgets.Rect(go.transform, "Date", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, -14), new Vector2(270, 20));
         Widgets.Label(dr, about + "  " + entry.savedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), 12, TextAnchor.MiddleLeft, Palette.UiIconLo);
         var name = entry.name;
         var right = new Vector2(1, 0.5f);
-        Widgets.IconButton(go.transform, "ToLeft", UiArt.Icon("back"), "To left", new Vector2(-204, 0), 48, () => Load(name, SceneContainers.Left), right);
-        Widgets.IconButton(go.transform, "ToRight", UiArt.Icon("play"), "To right", new Vector2(-150, 0), 48, () => Load(name, SceneContainers.Right), right);
+        Widgets.IconButton(go.transform, "ToLeft", UiArt.Icon("back"), "Left", new Vector2(-204, 0), 48, () => Load(name, SceneContainers.Left), right);
+        Widgets.IconButton(go.transform, "ToRight", UiArt.Icon("play"), "Right", new Vector2(-150, 0), 48, () => Load(name, SceneContainers.Right), right);
         Widgets.IconButton(go.transform, "Rename", UiArt.Icon("resize"), "Rename", new Vector2(-96, 0), 48, () => Rename(name), right);
         Widgets.IconButton(go.transform, "Delete", UiArt.Icon("remove"), "Delete", new Vector2(-42, 0), 48, () => Delete(name), right);
     }
@@ -147,12 +154,12 @@ public sealed class TeamPanel : Behaviour
         Widgets.Panel(panel, Palette.UiPanel.WithAlpha(245));
         Widgets.Title(panel.transform, "Armies", -8, 28, 20);
         var teams = panel.gameObject.AddComponent<TeamPanel>();
-        var nameBox = Widgets.Rect(panel.transform, "NameBox", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -44), new Vector2(380, 40));
+        var nameBox = Widgets.Rect(panel.transform, "NameBox", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -44), new Vector2(340, 40));
         Widgets.Panel(nameBox, Palette.UiDark);
         teams.nameLabel = Widgets.Label(Widgets.Fill(nameBox.transform, "Text", 6), "", 18, TextAnchor.MiddleLeft);
         var top = new Vector2(1, 1);
-        Widgets.IconButton(panel.transform, "SaveLeft", UiArt.Icon("folder"), "Save left", new Vector2(-190, -64), 48, () => teams.SaveSide(SceneContainers.Left), top);
-        Widgets.IconButton(panel.transform, "SaveRight", UiArt.Icon("folder"), "Save right", new Vector2(-118, -64), 48, () => teams.SaveSide(SceneContainers.Right), top);
+        Battle.BattleUi.TextButton(panel.transform, "SaveLeft", "Save left", new Vector2(-200, -64), new Vector2(110, 40), () => teams.SaveSide(SceneContainers.Left), top, 16);
+        Battle.BattleUi.TextButton(panel.transform, "SaveRight", "Save right", new Vector2(-82, -64), new Vector2(110, 40), () => teams.SaveSide(SceneContainers.Right), top, 16);
         Widgets.IconButton(panel.transform, "Close", UiArt.Icon("close"), "", new Vector2(-24, -24), 36, () => panel.gameObject.SetActive(false), top);
         var statusBox = Widgets.Rect(panel.transform, "Status", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-24, 24));
         teams.status = Widgets.Label(statusBox, "", 13, TextAnchor.MiddleLeft, Palette.UiAccent);

@@ -211,4 +211,26 @@ public class TeamSaveTests : SceneTest, IDisposable
         }
         finally { TeamSaves.DefaultFolder().Delete(name); }
     }
+
+    [Fact]
+    public void The_suggested_name_goes_at_the_first_key_and_the_typed_one_stays()
+    {
+        panel.Toggle();
+        Assert.StartsWith("Army ", panel.typed);
+        Tap(KeyCode.B);
+        Tap(KeyCode.Alpha2);
+        Assert.Equal("b2", panel.typed);
+        panel.Toggle();
+        panel.Toggle();
+        Assert.Equal("b2", panel.typed);
+        Tap(KeyCode.Backspace);
+        Assert.Equal("b", panel.typed);
+
+        panel.Toggle();
+        panel.typed = "";
+        panel.Toggle();
+        Assert.StartsWith("Army ", panel.typed);
+        Tap(KeyCode.Backspace);
+        Assert.Equal("", panel.typed);
+    }
 }
