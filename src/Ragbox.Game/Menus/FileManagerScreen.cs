@@ -73,7 +73,7 @@ public static class FileManagerScreen
         MenuAnim.Slides(panel, ListRest, new MenuAnim.Slide("ModLst", ListRest, ListAside), new MenuAnim.Slide("ModLst 0", ListAside, ListRest));
         var hr = Widgets.Rect(panel.transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-30, 40));
         Widgets.Label(hr, "Modes and maps", 28, TextAnchor.MiddleCenter, Palette.UiAccent);
-        float y = -80;
+        float y = -98; // the first row clear of the heading
         foreach (var map in SandboxMaps.All)
         {
             string name = map.name;

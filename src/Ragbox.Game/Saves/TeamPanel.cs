@@ -65,7 +65,7 @@ public sealed class TeamPanel : Behaviour
     public void Load(string name, string side)
     {
         var report = TeamSaves.Load(name, side, folder);
-        Say(report.Summary(name) ?? $"Loaded '{name}' into the {TeamSaves.Title(side)}");
+        Say(report.Summary(name) ?? $"Loaded '{name}' into the {side} side");
         if (report.failure is null) gameObject.SetActive(false);
     }
 

@@ -119,7 +119,7 @@ public static class TeamSaves
         var summary = report.Summary(clean);
         if (report.failure is not null) Log.Error(summary!);
         else if (summary is not null) Log.Warning(summary);
-        else Log.Info($"Loaded the army '{clean}' into the {Title(side)} ({report.loaded} things)");
+        else Log.Info($"Loaded the army '{clean}' into the {side} side ({report.loaded} things)");
         return report;
     }
 
