@@ -57,7 +57,8 @@ public static class RewindFigures
         long before = GC.GetTotalMemory(true);
         for (int block = 0; block < 16; block++)
         {
-            bool recording = block % 2 == 0;
+            // On, off, off, on: a fight that calms down as men fall weighs on neither side.
+            bool recording = block % 4 is 0 or 3;
             rec.enabled = recording;
             var c = Stopwatch.StartNew();
             engine.Step(100, 0.02f);

@@ -21,7 +21,7 @@ public static class SnapshotProbe
             for (int i = 0; i < 40 * 60; i++) e.Tick(1f / 60);
             using var types = new AllocTypes { on = true };
             long total = 0, worstBytes = 0;
-            double worstMs = 0, snapMs = 0;
+            double worstMs = 0, snapMs = 0, otherMs = 0;
             int snaps = 0;
             for (int i = 0; i < 30 * 60; i++)
             {
@@ -36,9 +36,10 @@ public static class SnapshotProbe
                 worstBytes = Math.Max(worstBytes, b);
                 worstMs = Math.Max(worstMs, ms);
                 if (rec.span.snapshots[^1] != last) { snaps++; snapMs += ms; }
+                else otherMs += ms;
             }
             types.on = false;
-            Console.WriteLine($"{(fighting ? "fighting" : "standing")} {humans}: {total / 1800.0:F0} bytes/frame, the most in one frame {worstBytes} bytes; longest frame {worstMs:F1} ms, a frame with a snapshot {snapMs / Math.Max(1, snaps):F1} ms on average ({snaps} snapshots)");
+            Console.WriteLine($"{(fighting ? "fighting" : "standing")} {humans}: {total / 1800.0:F0} bytes/frame, the most in one frame {worstBytes} bytes; longest frame {worstMs:F1} ms, a frame with a snapshot {snapMs / Math.Max(1, snaps):F1} ms on average ({snaps} snapshots), one without {otherMs / (1800 - snaps):F2} ms");
             types.Print("  samples");
         }
     }

@@ -78,6 +78,7 @@ public sealed class Texture2D
     {
         version++;
         changedAll = true;
+        Note(new RectInt(0, 0, width, height));
     }
 
     /// <summary>
@@ -90,6 +91,7 @@ public sealed class Texture2D
         int x1 = Math.Min(width, region.xMax), y1 = Math.Min(height, region.yMax);
         if (x1 <= x0 || y1 <= y0) return;
         version++;
+        Note(new RectInt(x0, y0, x1 - x0, y1 - y0));
         if (changedAll) return;
         if (changedSome)
         {
@@ -102,6 +104,30 @@ public sealed class Texture2D
 
     private bool changedAll = true, changedSome;
     private RectInt changed;
+
+    // The rectangles of the last changes, by version: one change per version, the newest at
+    // version % Remembered.
+    private const int Remembered = 32;
+    private readonly RectInt[] recent = new RectInt[Remembered];
+
+    private void Note(RectInt region) => recent[version % Remembered] = region;
+
+    /// <summary>
+    /// Whether a region may have changed since the texture was at <paramref name="sinceVersion"/>:
+    /// false only when every change since lies outside it (a hole in one picture of a shared atlas
+    /// page leaves the others as they were). True when too many changes were made to tell.
+    /// </summary>
+    public bool ChangedSince(int sinceVersion, RectInt region)
+    {
+        if (sinceVersion >= version) return false;
+        if (version - sinceVersion > Remembered || sinceVersion < 1) return true;
+        for (int v = sinceVersion + 1; v <= version; v++)
+        {
+            var r = recent[v % Remembered];
+            if (r.x < region.xMax && region.x < r.xMax && r.y < region.yMax && region.y < r.yMax) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// For the renderer, as it uploads: the rectangle changed since the last call, or false when

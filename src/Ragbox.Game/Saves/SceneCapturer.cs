@@ -363,9 +363,10 @@ internal sealed class SceneCapturer
     }
 
     // The changed pixels of a part's picture. A capturer that remembers pictures takes the patch
-    // of its last capture again while the picture's texture has not changed since (a standing
-    // crowd is never looked at) or the picture is the same after all (a shot into another part
-    // of the page). A save's patches are never changed once made, so saves share them; a pool's
+    // of its last capture again while nothing was drawn into the picture's region of its texture
+    // since (a standing crowd is never looked at, a shot into another part of the page is told
+    // apart by its rectangle) or the picture is the same after all. (Pixels written without an
+    // Apply would not show on screen either.) A save's patches are never changed once made, so saves share them; a pool's
     // are counted and refilled once no snapshot holds them.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PixelPatch? Pixels(DestructibleSprite ds, string path)
@@ -374,8 +375,9 @@ internal sealed class SceneCapturer
         var sprite = ds.GetComponent<SpriteRenderer>()?.sprite;
         ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(pictures, ds, out bool known);
         seen.pass = pass;
-        if (known && sprite is not null && seen.sprite == sprite && seen.version == sprite.texture.version && ReferenceEquals(seen.path, path))
+        if (known && sprite is not null && seen.sprite == sprite && !sprite.texture.ChangedSince(seen.version, sprite.rect) && ReferenceEquals(seen.path, path))
         {
+            seen.version = sprite.texture.version;
             if (seen.patch is not null) RecordPool.Hold(seen.patch);
             return seen.patch;
         }
