@@ -169,3 +169,63 @@ internal static class ContactProbe
     }
 }
 #endif
+#if !BASELINE
+internal static class PileProbe
+{
+    // Second by second: how many humans are quiet (every part slower than 0.2), upright, asleep.
+    internal static void Run(int n)
+    {
+        using var e = Ragbox.Bench.RagdollFigures.Crowd(n);
+        var brains = Ragbox.Engine.EngineObject.FindObjectsOfType<Ragbox.Game.Characters.HeadRagdoll>();
+        for (int s = 0; s < 12; s++)
+        {
+            for (int i = 0; i < 60; i++) e.Tick(1f / 60);
+            int quiet = 0, upright = 0, asleep = 0, both = 0;
+            float maxV = 0;
+            foreach (var h in brains)
+            {
+                bool q = true, u = true, sl = true;
+                foreach (var seg in h.segmentList)
+                {
+                    var rb = seg ? seg.rigidbody2D : null;
+                    if (rb is null) continue;
+                    if (!rb.IsSleeping()) sl = false;
+                    float v = rb.linearVelocity.Length();
+                    maxV = MathF.Max(maxV, v);
+                    if (v > 0.2f) q = false;
+                }
+                foreach (var b in h.balanceObject)
+                    if (b && b.Body is { } rb && MathF.Abs(Ragbox.Engine.MathUtil.DeltaAngle(rb.rotation, b.targetRotation)) > 12f) u = false;
+                if (q) quiet++; if (u) upright++; if (sl) asleep++; if (q && u) both++;
+            }
+            System.Console.WriteLine($"t={s + 1}s: quiet {quiet}, upright {upright}, quiet and upright {both}, asleep {asleep} of {brains.Count}; fastest part {maxV:F2}; frame {e.stats.frameMs:F1} ms");
+        }
+    }
+}
+#endif
+#if !BASELINE
+internal static class CpuProbe
+{
+    // Processor time per frame over 240 frames and the fastest tenth of frames by the clock: both
+    // hold steadier than the median while the machine is busy with other work.
+    internal static void Run(bool fighting, int n)
+    {
+        using var e = fighting ? Ragbox.Bench.CrowdFigures.Fight(n) : Ragbox.Bench.RagdollFigures.Crowd(n);
+        for (int i = 0; i < 30; i++) e.Tick(1f / 60);
+        const int frames = 240;
+        var times = new double[frames];
+        var p = System.Diagnostics.Process.GetCurrentProcess();
+        var cpu0 = p.TotalProcessorTime;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            e.Tick(1f / 60);
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        p.Refresh();
+        double cpu = (p.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        Array.Sort(times);
+        System.Console.WriteLine($"cpu {(fighting ? "fighting" : "standing")} {n}: {cpu:F2} ms processor time a frame, p10 {times[frames / 10]:F2} ms, median {times[frames / 2]:F2} ms, hash {e.physics.StateHash():X}");
+    }
+}
+#endif

@@ -14,6 +14,9 @@ internal enum CallbackMask
     Collision = 8,
     Trigger = 16,
     Mouse = 32,
+    /// <summary>OnCollisionStay2D: kept apart, since a crowd's resting contacts would fill a report for it every step.</summary>
+    CollisionStay = 64,
+    TriggerStay = 128,
 }
 
 internal static class CallbackMaskExtensions
@@ -28,10 +31,10 @@ internal static class CallbackMaskExtensions
         if (Overrides(t, "Update")) m |= CallbackMask.Update;
         if (Overrides(t, "FixedUpdate")) m |= CallbackMask.FixedUpdate;
         if (Overrides(t, "LateUpdate")) m |= CallbackMask.LateUpdate;
-        if (Overrides(t, "OnCollisionEnter2D") || Overrides(t, "OnCollisionStay2D") || Overrides(t, "OnCollisionExit2D"))
-            m |= CallbackMask.Collision;
-        if (Overrides(t, "OnTriggerEnter2D") || Overrides(t, "OnTriggerStay2D") || Overrides(t, "OnTriggerExit2D"))
-            m |= CallbackMask.Trigger;
+        if (Overrides(t, "OnCollisionEnter2D") || Overrides(t, "OnCollisionExit2D")) m |= CallbackMask.Collision;
+        if (Overrides(t, "OnCollisionStay2D")) m |= CallbackMask.CollisionStay;
+        if (Overrides(t, "OnTriggerEnter2D") || Overrides(t, "OnTriggerExit2D")) m |= CallbackMask.Trigger;
+        if (Overrides(t, "OnTriggerStay2D")) m |= CallbackMask.TriggerStay;
         if (Overrides(t, "OnMouseDown") || Overrides(t, "OnMouseDrag") || Overrides(t, "OnMouseUp"))
             m |= CallbackMask.Mouse;
         return m;

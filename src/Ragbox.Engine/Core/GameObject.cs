@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
     private int _layer;
     internal bool activeInHierarchyCached = true;
     internal readonly List<Component> components = new(4);
+    // Every callback any behaviour added to this object has had (never cleared: a stale bit only
+    // costs a look through the components), so contact reports skip objects nobody listens on.
+    internal CallbackMask callbacks;
     internal Engine? engine;
     internal Template? template;
     internal bool keepAcrossLoads;
@@ -125,7 +128,7 @@ public sealed class GameObject : EngineObject
     {
         c.AttachTo(this);
         components.Add(c);
-        if (c is Behaviour b) b.mask = CallbackMaskExtensions.Of(b.GetType());
+        if (c is Behaviour b) { b.mask = CallbackMaskExtensions.Of(b.GetType()); callbacks |= b.mask; }
         if (engine is not null && engine.building == 0 && activeInHierarchy) engine.Wake(c);
         else engine?.NoteCreated(this);
     }

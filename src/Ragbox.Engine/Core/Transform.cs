@@ -17,6 +17,9 @@ public sealed class Transform : Component
     internal readonly List<Transform> children = new();
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    // The parents' rotations composed, kept with the world matrix (the physics asks for it for
+    // every body it writes back, and walking up the tree each time cost a crowd dearly).
+    private Quaternion _worldRotation = Quaternion.Identity;
 
     /// <summary>Set whenever this transform or one of its ancestors moves; cleared by whoever watches it (physics).</summary>
     public bool hasChanged { get; set; } = true;
@@ -183,6 +186,7 @@ public sealed class Transform : Component
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
                             * Matrix4x4.CreateTranslation(_localPosition);
                 _world = _parent is null ? local : local * _parent.localToWorldMatrix;
+                _worldRotation = _parent is null ? _localRotation : _parent._worldRotation * _localRotation;
                 _worldDirty = false;
             }
             return _world;
@@ -207,7 +211,11 @@ public sealed class Transform : Component
     /// <summary>World rotation (the parents' rotations composed; scale is ignored).</summary>
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
+        get
+        {
+            if (_worldDirty) _ = localToWorldMatrix;
+            return _worldRotation;
+        }
         set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 

@@ -146,7 +146,8 @@ public sealed partial class PhysicsWorld
     private void Dispatch(Pair p, int kind)
     {
         bool trigger = p.a.isTrigger || p.b.isTrigger;
-        var mask = trigger ? CallbackMask.Trigger : CallbackMask.Collision;
+        var mask = kind == 1 ? (trigger ? CallbackMask.TriggerStay : CallbackMask.CollisionStay)
+                             : (trigger ? CallbackMask.Trigger : CallbackMask.Collision);
         Side(p, p.a, p.b, kind, trigger, mask, collisionA, false);
         Side(p, p.b, p.a, kind, trigger, mask, collisionB, true);
     }
@@ -193,7 +194,7 @@ public sealed partial class PhysicsWorld
     // on), but never those on inactive or destroyed objects.
     private void Collect(GameObject go, CallbackMask mask)
     {
-        if (go.destroyed || !go.activeInHierarchy) return;
+        if ((go.callbacks & mask) == 0 || go.destroyed || !go.activeInHierarchy) return;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Behaviour b && (b.mask & mask) != 0 && !b.destroyed) receivers.Add(b);
