@@ -44,6 +44,10 @@ public class ActiveLiving : ActiveItem, IActiveLiving
     private HeadRagdoll? brain;
     private bool aimAsked, aimShown;
     private float senseTimer, lastSeen = float.NegativeInfinity, firingSince;
+    private bool sensedOnce;
+
+    /// <summary>Seconds between two looks for the nearest opponent.</summary>
+    public const float SenseInterval = 0.15f;
     private float opponentAt = float.PositiveInfinity;
 
     /// <summary>How far in front the nearest opponent was at the last look (+∞ for none).</summary>
@@ -142,7 +146,17 @@ public class ActiveLiving : ActiveItem, IActiveLiving
     {
         senseTimer -= Time.deltaTime;
         if (senseTimer > 0) return;
-        senseTimer = 0.15f;
+        senseTimer = SenseInterval;
+        // Fighters who started together would all look in the same frame, a crowd's worth of
+        // rays at once: after his first look each one waits a share of the interval set by where
+        // he stands, so the looks of a line-up spread over the frames (the same way every run).
+        if (!sensedOnce)
+        {
+            sensedOnce = true;
+            var at = brain!.transform.position;
+            float phase = MathF.Abs(at.X) * 1.618034f + MathF.Abs(at.Y) * 0.618034f;
+            senseTimer *= phase - MathF.Floor(phase);
+        }
         opponentAt = Opponents.Nearest(brain!, pose!.facing, SightRange);
         if (opponentAt < float.PositiveInfinity) lastSeen = Time.time;
     }
