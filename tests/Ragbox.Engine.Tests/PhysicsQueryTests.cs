@@ -63,6 +63,30 @@ public class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void A_short_hit_array_gets_exactly_the_nearest_colliders_of_a_long_row()
+    {
+        // Walls made out of distance order, so the broad phase reports them in no useful order,
+        // a two-piece collider whose far piece must not count twice, and one the ray starts in.
+        foreach (int x in new[] { 9, 2, 14, 5, 11, 3, 16, 7, 12, 4 }) Wall("w" + x, x);
+        var twin = new GameObject("twin");
+        twin.transform.position = new Vector3(6, 0, 0);
+        var poly = twin.AddComponent<PolygonCollider2D>();
+        poly.SetPath(0, [new(-0.2f, -0.5f), new(0.2f, -0.5f), new(0.2f, 0.5f), new(-0.2f, 0.5f)]);
+        poly.SetPath(1, [new(9.8f, -0.5f), new(10.2f, -0.5f), new(10.2f, 0.5f), new(9.8f, 0.5f)]);
+        Wall("start", 0);
+        engine.Step(1, Dt);
+
+        var all = Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 20).Select(h => h.collider!.gameObject.name).ToArray();
+        Assert.Equal(["start", "w2", "w3", "w4", "w5", "twin", "w7", "w9", "w11", "w12", "w14", "w16"], all);
+        for (int k = 1; k <= all.Length + 2; k++)
+        {
+            var buf = new RaycastHit2D[k];
+            int n = Physics2D.RaycastNonAlloc(Vector2.Zero, Vector2.UnitX, buf, 20, ~0);
+            Assert.Equal(all.Take(k), buf.Take(n).Select(h => h.collider!.gameObject.name));
+        }
+    }
+
+    [Fact]
     public void Triggers_and_starting_inside_follow_the_query_switches()
     {
         Wall("trig", 3, trigger: true);

@@ -25,6 +25,8 @@ public abstract class Collider2D : Behaviour
     private static int lastId;
     internal readonly int id = Interlocked.Increment(ref lastId);
     internal int listIndex = -1;
+    // Which ray cast last kept a hit of this collider, and where in its list (see CastRay).
+    internal int rayStamp, rayIndex;
     internal List<int>? ignoredWith;   // ids of the colliders it was told to ignore
 
     /// <summary>A trigger reports overlaps (OnTrigger…) instead of colliding.</summary>

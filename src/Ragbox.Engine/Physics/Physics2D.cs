@@ -63,7 +63,7 @@ public static class Physics2D
     {
         var w = W;
         if (w is null || results is null) return 0;
-        w.CastRay(origin, direction, distance, layerMask, false);
+        w.CastRay(origin, direction, distance, layerMask, false, results.Length);
         int n = Math.Min(results.Length, w.Hits.Count);
         for (int i = 0; i < n; i++) results[i] = w.Hits[i];
         return n;

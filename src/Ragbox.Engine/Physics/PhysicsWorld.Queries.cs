@@ -41,9 +41,10 @@ public sealed partial class PhysicsWorld
         world.QueryAABB(aabbCallback, ref box);
     }
 
-    /// <summary>Hits along a ray, sorted by distance, one per collider, into hitScratch.</summary>
-    internal void CastRay(Vector2 origin, Vector2 direction, float distance, int mask, bool firstOnly)
+    /// <summary>Hits along a ray, sorted by distance, one per collider, into hitScratch; at most <paramref name="limit"/> of them, the nearest.</summary>
+    internal void CastRay(Vector2 origin, Vector2 direction, float distance, int mask, bool firstOnly, int limit = int.MaxValue)
     {
+        rayStamp++;
         hitScratch.Clear();
         if (!Valid(origin) || !Valid(direction) || float.IsNaN(distance)) { Log.Error($"Ray cast from {origin} towards {direction} is not a number; nothing is hit"); return; }
         float len = direction.Length();
@@ -66,39 +67,89 @@ public sealed partial class PhysicsWorld
                 hitScratch.Add(new RaycastHit2D { collider = c, point = origin, normal = -dir, distance = 0, fraction = 0 });
         }
         if (firstOnly && hitScratch.Count > 0) { KeepNearest(); return; }
+        if (firstOnly) limit = 1;
+        if (limit <= 0) { hitScratch.Clear(); return; }
+        KeepNearest();
+        for (int i = 0; i < hitScratch.Count; i++) Keep(hitScratch[i].collider!, i);
 
-        rayFirstOnly = firstOnly;
+        rayLimit = limit;
         rayCallback ??= (f, point, normal, fraction) =>
         {
             if (!Accept(f)) return -1;
             var c = (Collider2D)f.Tag;
             if (startInside.Contains(c)) return -1;
-            hitScratch.Add(new RaycastHit2D
+            var hit = new RaycastHit2D
             {
                 collider = c, point = new Vector2(point.X, point.Y), normal = new Vector2(normal.X, normal.Y),
                 distance = fraction * rayLength, fraction = fraction,
-            });
-            return rayFirstOnly ? fraction : 1f;
+            };
+            return Offer(hit);
         };
         var end = origin + dir * rayLength;
         if (rayLength > 0) world.RayCast(rayCallback, o, new AVec(end.X, end.Y));
-        KeepNearest();
-        if (firstOnly && hitScratch.Count > 1) hitScratch.RemoveRange(1, hitScratch.Count - 1);
+        if (hitScratch.Count > 1) hitScratch.Sort(byDistance);
     }
 
-    private bool rayFirstOnly;
+    // A ray cast keeps its hits one per collider (the nearest of a compound's pieces), and once it
+    // holds as many as were asked for it shortens the ray to the farthest of them: a ray across a
+    // crowd then tests the parts of the first few bodies only, not of every body behind them, and
+    // still ends with exactly the nearest hits.
+    private int rayStamp, rayLimit;
+
+    private void Keep(Collider2D c, int index)
+    {
+        c.rayStamp = rayStamp;
+        c.rayIndex = index;
+    }
+
+    private float Offer(in RaycastHit2D hit)
+    {
+        var c = hit.collider!;
+        var hits = hitScratch;
+        if (c.rayStamp == rayStamp)
+        {
+            int k = c.rayIndex;
+            if (Nearer(hit, hits[k])) hits[k] = hit;
+        }
+        else if (hits.Count < rayLimit)
+        {
+            Keep(c, hits.Count);
+            hits.Add(hit);
+        }
+        else
+        {
+            int far = Farthest();
+            if (!Nearer(hit, hits[far])) return hits[far].fraction;
+            hits[far].collider!.rayStamp = 0;
+            Keep(c, far);
+            hits[far] = hit;
+        }
+        return hits.Count < rayLimit ? 1f : hits[Farthest()].fraction;
+    }
+
+    private static bool Nearer(in RaycastHit2D a, in RaycastHit2D b) => byDistance(a, b) < 0;
+
+    // The list is at most as long as the caller's array (24 for a fighter's look), so a scan is enough.
+    private int Farthest()
+    {
+        var hits = hitScratch;
+        int far = 0;
+        for (int i = 1; i < hits.Count; i++) if (Nearer(hits[far], hits[i])) far = i;
+        return far;
+    }
 
     // Sorts hits and keeps the nearest per collider (compound shapes report once).
     private void KeepNearest()
     {
         if (hitScratch.Count > 1) hitScratch.Sort(byDistance);
+        rayStamp++;
         int w = 0;
         for (int i = 0; i < hitScratch.Count; i++)
         {
             var h = hitScratch[i];
-            bool dup = false;
-            for (int k = 0; k < w; k++) if (hitScratch[k].collider == h.collider) { dup = true; break; }
-            if (!dup) hitScratch[w++] = h;
+            if (h.collider!.rayStamp == rayStamp) continue;
+            Keep(h.collider, w);
+            hitScratch[w++] = h;
         }
         hitScratch.RemoveRange(w, hitScratch.Count - w);
     }
