@@ -27,7 +27,7 @@ public static class CampaignCheck
         (Army(P("Civilian >", "Pistol"), P("Civilian >", "Pistol")), Army(P("Civilian >"))),
         (Army(P("Soldier >", "Rifle"), P("Civilian >", "Pistol")), Army(P("Civilian >"))),
         (Army(P("Soldier >", "Rifle", null, "Helmet"), P("Civilian >")), Army(P("Civilian >", "Sword"))),
-        (Army(P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle")), Army(P("Civilian >", "Pistol"))),
+        (Army(P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", null, "Helmet")), Army(P("Civilian >", "Pistol"))),
         (Army(P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate", "Helmet")), Army(P("Civilian >", "Pistol"))),
         (Army(P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet"), P("Soldier >", "Rifle", null, "Helmet")), Army(P("Civilian >", "Axe"))),
         (Army(P("Soldier >", "Rifle", "Plate"), P("Soldier >", "Rifle", "Plate")), Army(P("Civilian >"))),
