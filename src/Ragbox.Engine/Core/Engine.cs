@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Ragbox.Engine;
@@ -459,6 +460,7 @@ public sealed class Engine : IDisposable
         Guard(c, static x => x.OnEnable(), "OnEnable");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CallDisable(Component c)
     {
         if (c is Behaviour b)
@@ -475,6 +477,7 @@ public sealed class Engine : IDisposable
         Guard(c, static x => x.OnDisable(), "OnDisable");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Unregister(Behaviour b)
     {
         b.live = false;
@@ -499,6 +502,7 @@ public sealed class Engine : IDisposable
         ReturnList(newly);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Deactivate(GameObject go, bool destroying = false)
     {
         var p = go.transform.parent;

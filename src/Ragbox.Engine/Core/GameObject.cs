@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ragbox.Engine;
 
 /// <summary>
@@ -221,6 +223,9 @@ public sealed class GameObject : EngineObject
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
         Engine.Current?.FindAllByTag(tag) ?? Array.Empty<GameObject>();
 
+    // A scene is taken down seldom and all at once (a load, a clear): the taking down runs
+    // optimized from its first call, not thousands of times as first compiled.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void DestroyNow()
     {
         if (destroyed) return;
@@ -233,6 +238,7 @@ public sealed class GameObject : EngineObject
     }
 
     // Children go with their parent; OnDestroy runs parent first, in hierarchy order.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DestroyTree(Transform t, Engine? e)
     {
         var go = t.gameObject;

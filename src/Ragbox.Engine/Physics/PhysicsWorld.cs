@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
@@ -343,6 +344,7 @@ public sealed partial class PhysicsWorld
         stale.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void DisableBody(Rigidbody2D rb)
     {
         if (rb.body is not null) rb.body.Enabled = false;
@@ -358,6 +360,8 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider2D> orphanScratch = new();
 
+    // Bodies go seldom and many at once (a load clears the scene): optimized from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RemoveBody(Rigidbody2D rb)
     {
         rb.removing = true;
@@ -397,6 +401,7 @@ public sealed partial class PhysicsWorld
         if (c.host is null) Attach(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RemoveCollider(Collider2D c)
     {
         Detach(c);
@@ -429,6 +434,7 @@ public sealed partial class PhysicsWorld
         BuildFixtures(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Detach(Collider2D c)
     {
         RemoveFixtures(c);
@@ -438,6 +444,7 @@ public sealed partial class PhysicsWorld
         c.rb = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RemoveFixtures(Collider2D c)
     {
         var h = c.host;
@@ -531,6 +538,7 @@ public sealed partial class PhysicsWorld
         j.bodyB = own;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RemoveJoint(Joint2D j)
     {
         if (j.joint is not null) world.Remove(j.joint);
@@ -585,6 +593,7 @@ public sealed partial class PhysicsWorld
 
     // A collider gone for good takes its ignored pairs with it: a scene loaded again and again
     // would otherwise keep every pair of every ragdoll it ever had.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ForgetIgnored(Collider2D c)
     {
         if (c.ignoredWith is not { } with) return;
