@@ -46,6 +46,8 @@ public sealed class SavePanel : Behaviour
             typed = "Sandbox " + DateTime.Now.ToString("MMM d HH.mm", CultureInfo.InvariantCulture);
             suggested = true;
         }
+        // What the last visit did is old news now.
+        if (status is not null) status.text = "";
         gameObject.SetActive(true);
         Refresh();
     }
