@@ -8,12 +8,12 @@ namespace Ragbox.EndToEnd.Tests;
 /// the sandbox, Rewind, then the knob grabbed at the far right, where the present is, and drawn
 /// slowly to the left. Every move shows another moment, which runs recorded frames again, and the
 /// knob must stay under the pointer all the way. Layout as in <see cref="RewindWindowTests"/>:
-/// 1280 × 720, the timeline's bar from x 405 to 1145 at y 613 from the top.
+/// 1280 × 720, the timeline's bar from x 405 to 1145 at y 197 from the top.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class RewindKnobWindowTests : IClassFixture<RewindKnobWindowTests.Run>
 {
-    public const int BarY = 613, BarLeft = 405, BarRight = 1145;
+    public const int BarY = 197, BarLeft = 405, BarRight = 1145;
 
     public sealed class Run : IDisposable
     {

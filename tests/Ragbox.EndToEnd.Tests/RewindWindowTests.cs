@@ -16,7 +16,7 @@ public class RewindWindowTests : IClassFixture<RewindWindowTests.Run>
         public readonly ScriptedRun play = new("rewind");
 
         // Screen pixels from the lower left. Humans tab (107, 685), first spawn button (50, 555);
-        // the Rewind button (993, 687); the timeline's bar runs from x 405 to 1145 at y 107 (pressed on its track,
+        // the Rewind button (993, 687); the timeline's bar runs from x 405 to 1145 at y 523 (pressed on its track,
         // left of the knob).
         public const string Script = """
             frame 8 move 107 685
@@ -25,11 +25,11 @@ public class RewindWindowTests : IClassFixture<RewindWindowTests.Run>
             frame 60 drag 50 555 800 223 20
             frame 150 move 993 687
             frame 151 click
-            frame 170 move 1100 107
+            frame 170 move 1100 523
             frame 171 down
-            frame 174 move 900 107
-            frame 177 move 600 107
-            frame 180 move 420 107
+            frame 174 move 900 523
+            frame 177 move 600 523
+            frame 180 move 420 523
             frame 200 up
             """;
 
@@ -61,16 +61,15 @@ public class RewindWindowTests : IClassFixture<RewindWindowTests.Run>
     {
         Skip.IfNot(ready, XDisplay.NoDisplay);
         var resumed = run.Shot("resumed");
-        // The field down to the ground's top (y 643); while the timeline is open, only what shows
-        // above it (its top is at y 572): the humans' heads.
-        int people = run.Shot("before").Count(280, 197, 1000, 446, Person), heads = run.Shot("before").Count(280, 197, 1000, 373, Person);
-        int bar = run.Shot("timeline").Count(400, 600, 760, 30, Accent);
-        int back = run.Shot("scrubbed").Count(280, 197, 1000, 373, Person);
-        int after = resumed.Count(280, 197, 1000, 446, Person), barAfter = resumed.Count(400, 600, 760, 30, Accent);
-        output.WriteLine($"people {people} (heads {heads}), bar {bar}, heads at the start {back}, after letting go {after}, bar then {barAfter}");
-        Assert.True(people > 400 && heads > 100, "the two humans are not there");
+        // The field below the timeline (which ends at y 274) down to the ground's top (y 643).
+        int people = run.Shot("before").Count(280, 280, 1000, 363, Person);
+        int bar = run.Shot("timeline").Count(400, 184, 760, 30, Accent);
+        int back = run.Shot("scrubbed").Count(280, 280, 1000, 363, Person);
+        int after = resumed.Count(280, 280, 1000, 363, Person), barAfter = resumed.Count(400, 184, 760, 30, Accent);
+        output.WriteLine($"people {people}, bar {bar}, people at the start {back}, after letting go {after}, bar then {barAfter}");
+        Assert.True(people > 400, "the two humans are not there");
         Assert.True(bar > 3000, "no timeline after Rewind");
-        Assert.True(back < heads / 4, "dragged back to the start, the humans are still there");
+        Assert.True(back < people / 4, "dragged back to the start, the humans are still there");
         Assert.True(after < people / 4, "played on from the start, the humans came back");
         Assert.True(barAfter < 300, "the timeline stays after letting go");
     }

@@ -38,8 +38,10 @@ public static class RewindBuilder
         var screen = Widgets.Fill(canvas, "RewindScreen");
         // A clear sheet over the world: while the game is rewound the pointer cannot change it.
         screen.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.001f);
-        var panel = Widgets.Rect(screen.transform, "Timeline", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
-            new Vector2(SandboxScreenOffset, 30), new Vector2(780, 118));
+        // High in the sky, clear of the bars and strips at the top: the people stand at the bottom
+        // of the view, and a timeline there would hide the moment it shows.
+        var panel = Widgets.Rect(screen.transform, "Timeline", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(SandboxScreenOffset, -156), new Vector2(780, 118));
         Widgets.Panel(panel, Palette.UiPanel.WithAlpha(235));
         var line = panel.gameObject.AddComponent<RewindTimeline>();
         line.recorder = rec;
@@ -65,7 +67,7 @@ public static class RewindBuilder
         return screen;
     }
 
-    // The world's middle lies right of the spawn menu; the timeline sits under it.
+    // The world's middle lies right of the spawn menu; the timeline sits over it.
     private const float SandboxScreenOffset = 135;
 
     private static Text Button(RectTransform row, string caption, string icon, Action act)
