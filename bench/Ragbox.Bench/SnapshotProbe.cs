@@ -13,6 +13,7 @@ public static class SnapshotProbe
 {
     public static void Run(int humans)
     {
+        Memory(humans);
         foreach (bool fighting in new[] { false, true })
         {
             using var e = fighting ? CrowdFigures.Fight(humans) : RagdollFigures.Crowd(humans);
@@ -42,5 +43,28 @@ public static class SnapshotProbe
             Console.WriteLine($"{(fighting ? "fighting" : "standing")} {humans}: {total / 1800.0:F0} bytes/frame, the most in one frame {worstBytes} bytes; longest frame {worstMs:F1} ms, a frame with a snapshot {snapMs / Math.Max(1, snaps):F1} ms on average ({snaps} snapshots), one without {otherMs / (1800 - snaps):F2} ms");
             types.Print("  samples");
         }
+    }
+
+    // The heap a standing crowd's scene takes without the recording and with 35 s of it.
+    private static void Memory(int humans)
+    {
+        using var e = new Ragbox.Engine.Engine();
+        Log.sink = null;
+        Ragbox.Game.Scenes.GameScenes.RegisterAll();
+        e.LoadSceneNow(Ragbox.Game.Scenes.GameScene.Name);
+        e.Step(1);
+        var rec = ReplayRecorder.Current!;
+        rec.enabled = false;
+        var spawn = Ragbox.Game.Items.SpawnManager.instance!;
+        var kinds = new[] { Ragbox.Game.Content.HumanTemplates.CivilianRight, Ragbox.Game.Content.HumanTemplates.SoldierLeft, Ragbox.Game.Content.HumanTemplates.BruteRight };
+        for (int i = 0; i < humans; i++)
+            EngineObject.Instantiate(kinds[i % 3], new System.Numerics.Vector3(-27 + (i % 50) * 1.1f, 1.2f + (i / 50) * 2.4f, 0), System.Numerics.Quaternion.Identity, spawn.parentLiving!.transform);
+        e.Step(150, 0.02f);
+        long without = GC.GetTotalMemory(true);
+        rec.enabled = true;
+        rec.Restart();
+        e.Step(35 * 50, 0.02f);
+        long with = GC.GetTotalMemory(true);
+        Console.WriteLine($"{humans} standing: the recording's last 30 s ({rec.span.snapshots.Count} snapshots, {rec.span.frameCount} frames, the spare records) take {(with - without) / (1024.0 * 1024):F1} MB");
     }
 }
