@@ -20,6 +20,16 @@ public sealed class ArmorPart : Behaviour
         else Destroy(gameObject);
     }
 
+    /// <summary>
+    /// A piece that goes with its wearer (he is removed, or the people are cleared) takes its suit
+    /// along: the suit would otherwise lie about unseen, be saved as a loose suit and come back
+    /// whole when the save is loaded.
+    /// </summary>
+    public override void OnDestroy()
+    {
+        if (suit is not null && suit && !suit.IsDestroyed && suit.WornOn is not null) Destroy(suit.gameObject);
+    }
+
     /// <summary>How broken armor looks: the colour of a piece dulled and darkened.</summary>
     public static Color Dulled(Color c) => new(c.r * 0.5f, c.g * 0.47f, c.b * 0.45f, c.a);
 

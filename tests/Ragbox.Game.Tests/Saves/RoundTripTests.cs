@@ -54,4 +54,20 @@ public class RoundTripTests(ITestOutputHelper output)
         // And the loaded scene runs on.
         s.engine.Step(30);
     }
+
+    [Fact]
+    public void A_suit_goes_with_its_wearer_when_the_people_are_cleared_and_is_not_saved_as_a_loose_one()
+    {
+        using var s = new SaveScene();
+        var man = SaveScene.Spawn("Civilian >", new Vector2(0, 2));
+        s.engine.Step(2);
+        var suit = SaveScene.Spawn("Suit", new Vector2(2, 6));
+        s.engine.Step(2);
+        suit.GetComponent<BodyEquip>()!.OnTriggerEnter2D(SaveScene.Part(man, "Body").GetComponent<Collider2D>()!);
+        s.engine.Step(5);
+        EngineObject.FindObjectOfType<ClearObj>()!.ClearLiving();
+        s.engine.Step(2);
+        Assert.False(suit);
+        Assert.DoesNotContain(SceneCapture.Capture("Default").entities, e => e.template == "Suit");
+    }
 }
