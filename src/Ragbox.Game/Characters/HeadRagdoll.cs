@@ -355,21 +355,31 @@ public sealed class HeadRagdoll : Behaviour
         var root = CharacterRoot();
         DropGear(root);
         // The body folds up (its joints let go of their limits) and fades out.
-        foreach (var j in root.GetComponentsInChildren<HingeJoint2D>(false)) j.useLimits = false;
-        var renderers = root.GetComponentsInChildren<SpriteRenderer>(false);
-        var start = new float[renderers.Length];
-        for (int i = 0; i < renderers.Length; i++) start[i] = renderers[i].color.a;
+        var joints = jointScratch ??= new List<HingeJoint2D>(32);
+        root.GetComponentsInChildren(false, joints);
+        foreach (var j in joints) j.useLimits = false;
+        joints.Clear();
+        var renderers = fading;
+        root.GetComponentsInChildren(false, renderers);
+        fadeFrom.Clear();
+        for (int i = 0; i < renderers.Count; i++) fadeFrom.Add(renderers[i].color.a);
         float fade = RemoveAfter - FadeStart, t = 0;
         while (t < fade)
         {
             yield return null;
             t += Time.deltaTime;
             float k = 1f - MathUtil.Clamp01(t / fade);
-            for (int i = 0; i < renderers.Length; i++)
-                if (renderers[i]) renderers[i].color = renderers[i].color.WithAlpha(start[i] * k);
+            for (int i = 0; i < renderers.Count; i++)
+                if (renderers[i]) renderers[i].color = renderers[i].color.WithAlpha(fadeFrom[i] * k);
         }
+        renderers.Clear();
         Destroy(root);
     }
+
+    // What fades when he is cleared away, made with him: a death in a fight allocates no lists.
+    private readonly List<SpriteRenderer> fading = new(48);
+    private readonly List<float> fadeFrom = new(48);
+    [ThreadStatic] private static List<HingeJoint2D>? jointScratch;
 
     // What the dead man held and wore stays in the world where it is, and a needle in him falls
     // out. (Armor that broke under the blows before the last one is already lying about.)
