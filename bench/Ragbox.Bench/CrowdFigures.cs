@@ -33,6 +33,7 @@ public static class CrowdFigures
             if (a == "sensors") { SensorProbe.Run(); continue; }
             if (a.StartsWith("contacts:")) { ContactProbe.Run(int.Parse(a[9..])); continue; }
             if (a.StartsWith("pile:")) { PileProbe.Run(int.Parse(a[5..])); continue; }
+            if (a == "ratio") { RatioProbe.Run(); continue; }
             if (a.StartsWith("cpu:")) { var w = a.Split(':'); CpuProbe.Run(w[1] == "fighting", int.Parse(w[2])); continue; }
             if (a == "standing-alloc") { StandingAllocProbe.Run(); continue; }
             if (a == "spikes") { SpikeProbe.Run(20); continue; }

@@ -225,7 +225,40 @@ internal static class CpuProbe
         p.Refresh();
         double cpu = (p.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
         Array.Sort(times);
-        System.Console.WriteLine($"cpu {(fighting ? "fighting" : "standing")} {n}: {cpu:F2} ms processor time a frame, p10 {times[frames / 10]:F2} ms, median {times[frames / 2]:F2} ms, hash {e.physics.StateHash():X}");
+        System.Console.WriteLine($"cpu {(fighting ? "fighting" : "standing")} {n}: {cpu:F2} ms processor time a frame, p10 {times[frames / 10]:F2} ms, median {times[frames / 2]:F2} ms, contacts {e.physics.world.ContactCount}, hash {e.physics.StateHash():X}");
+    }
+}
+#endif
+#if !BASELINE
+internal static class RatioProbe
+{
+    // The physics step bench's scene, timed step by step in alternating rounds: the engine's frame
+    // against Aether alone with the engine's broad phase and with its own; medians of each.
+    internal static void Run()
+    {
+        var it = new nkast.Aether.Physics2D.Dynamics.SolverIterations { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
+        using var engine = new Ragbox.Engine.Engine();
+        RagdollScenes.BuildEngine();
+        engine.Step(300, 0.02f);
+        var snug = RagdollScenes.BuildAether();
+        var stock = RagdollScenes.BuildAether(stockBroadPhase: true);
+        for (int i = 0; i < 300; i++) { snug.Step(0.02f, ref it); stock.Step(0.02f, ref it); }
+        var t = new List<double>[3] { new(), new(), new() };
+        for (int round = 0; round < 10; round++)
+            for (int side = 0; side < 3; side++)
+                for (int i = 0; i < 30; i++)
+                {
+                    long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                    if (side == 0) { engine.MakeCurrent(); engine.Tick(0.02f); }
+                    else if (side == 1) snug.Step(0.02f, ref it);
+                    else stock.Step(0.02f, ref it);
+                    t[side].Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+        double M(List<double> v) { v.Sort(); return v[v.Count / 2]; }
+        double e = M(t[0]), a = M(t[1]), s = M(t[2]);
+        int awake = 0;
+        foreach (var b in snug.BodyList) if (b.Awake) awake++;
+        System.Console.WriteLine($"ratio: engine frame {e:F3} ms, Aether alone {a:F3} ms (its own broad phase {s:F3} ms); engine / Aether {e / a:F2}, engine / stock Aether {e / s:F2}; awake {engine.stats.bodiesAwake} / {awake}");
     }
 }
 #endif

@@ -15,7 +15,7 @@ namespace Ragbox.Bench;
 public class PhysicsStepBench
 {
     private Ragbox.Engine.Engine engine = null!;
-    private World world = null!;
+    private World world = null!, stock = null!;
     private SolverIterations it = new() { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
 
     /// <summary>Builds both scenes and lets them settle.</summary>
@@ -27,15 +27,21 @@ public class PhysicsStepBench
         engine.Step(300, 0.02f);
         world = RagdollScenes.BuildAether();
         for (int i = 0; i < 300; i++) world.Step(0.02f, ref it);
+        stock = RagdollScenes.BuildAether(stockBroadPhase: true);
+        for (int i = 0; i < 300; i++) stock.Step(0.02f, ref it);
     }
 
     /// <summary>Releases the engine.</summary>
     [GlobalCleanup]
     public void Cleanup() => engine.Dispose();
 
-    /// <summary>Aether alone.</summary>
+    /// <summary>Aether alone, with the broad phase the engine gives it.</summary>
     [Benchmark(Baseline = true)]
     public void AetherAlone() => world.Step(0.02f, ref it);
+
+    /// <summary>Aether alone with its own broad phase, as it comes.</summary>
+    [Benchmark]
+    public void AetherStock() => stock.Step(0.02f, ref it);
 
     /// <summary>The engine's frame: transforms in, step, poses out, contact dispatch.</summary>
     [Benchmark]

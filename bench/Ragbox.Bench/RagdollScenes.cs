@@ -59,9 +59,10 @@ internal static class RagdollScenes
         }
     }
 
-    public static World BuildAether()
+    /// <summary>The same scene in Aether alone: with the engine's broad phase (the same settings), or with Aether's own.</summary>
+    public static World BuildAether(bool stockBroadPhase = false)
     {
-        var w = new World(new AVec(0, -9.81f));
+        var w = stockBroadPhase ? new World(new AVec(0, -9.81f)) : new World(new SnugBroadPhase()) { Gravity = new AVec(0, -9.81f) };
         var g = w.CreateBody(new AVec(0, -0.5f), 0, BodyType.Static);
         g.CreateRectangle(200, 1, 1, AVec.Zero);
         for (int r = 0; r < Count; r++)

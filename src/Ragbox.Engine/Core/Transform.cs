@@ -183,8 +183,14 @@ public sealed class Transform : Component
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                            * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale × rotation × translation, written out: the scale only weighs the rotation's
+                // rows and the translation only fills the last one (every moving body pays this).
+                var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                var sc = _localScale;
+                local.M11 *= sc.X; local.M12 *= sc.X; local.M13 *= sc.X;
+                local.M21 *= sc.Y; local.M22 *= sc.Y; local.M23 *= sc.Y;
+                local.M31 *= sc.Z; local.M32 *= sc.Z; local.M33 *= sc.Z;
+                local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
                 _world = _parent is null ? local : local * _parent.localToWorldMatrix;
                 _worldRotation = _parent is null ? _localRotation : _parent._worldRotation * _localRotation;
                 _worldDirty = false;

@@ -16,7 +16,7 @@ namespace Ragbox.Engine;
 internal sealed class SnugBroadPhase : IBroadPhase
 {
     /// <summary>Slack around a shape's box, in units, before its movement is added.</summary>
-    internal const float Margin = 0.02f;
+    internal const float Margin = 0.01f;
 
     // The tree pads what it is given by Aether's own slack: it is handed our box shrunk by that
     // much, so what it stores is exactly our padded box.
