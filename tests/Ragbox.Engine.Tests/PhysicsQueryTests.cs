@@ -87,6 +87,28 @@ public class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void Colliders_made_in_the_places_of_destroyed_ones_are_the_ones_found()
+    {
+        // The broad phase hands a removed shape's place to the next one made: queries and contacts
+        // must reach the new collider, never the old one or a neighbour.
+        var first = new List<GameObject>();
+        for (int i = 0; i < 12; i++) first.Add(Wall("old" + i, i * 3));
+        engine.Step(1, Dt);
+        for (int i = 0; i < 12; i += 2) EngineObject.DestroyImmediate(first[i]);
+        for (int i = 0; i < 6; i++) Wall("new" + i, i * 3 + 100);
+        var ball = Box("ball", new Vector2(103, 3));
+        engine.Step(60, Dt);
+
+        for (int i = 0; i < 12; i++)
+            Assert.Equal(i % 2 == 0 ? null : "old" + i, Physics2D.OverlapPoint(new Vector2(i * 3, 0))?.gameObject.name);
+        for (int i = 0; i < 6; i++)
+            Assert.Equal("new" + i, Physics2D.OverlapPoint(new Vector2(i * 3 + 100, 0))?.gameObject.name);
+        Assert.Equal(["new0", "new1", "new2"], Physics2D.RaycastAll(new Vector2(99, 0), Vector2.UnitX, 8).Select(h => h.collider!.gameObject.name));
+        // The box dropped on a new wall rests on it.
+        Assert.InRange(ball.position.Y, 0.9f, 1.1f);
+    }
+
+    [Fact]
     public void Triggers_and_starting_inside_follow_the_query_switches()
     {
         Wall("trig", 3, trigger: true);
