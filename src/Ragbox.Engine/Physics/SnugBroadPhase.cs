@@ -8,10 +8,11 @@ namespace Ragbox.Engine;
 /// The physics world's broad phase: Aether's dynamic tree, with the slack around each shape's box
 /// cut to fit our small parts. Aether pads every box by a fixed tenth of a unit, made for bodies a
 /// metre across; a ragdoll's hand is about that size, so in a crowd every part "touched" the parts
-/// of all its neighbours and each such pair was a contact tested every step, though not one in six
-/// of them ever met. A tighter pad means a body that moves gets re-filed in the tree a little more
-/// often, and the world keeps far fewer idle contacts. Which shapes touch, and so the physics, does
-/// not change: a pair still becomes a contact before the shapes can meet.
+/// of all its neighbours and each such pair was a contact tested every step (200 standing humans:
+/// 26,000 contacts, 1,600 of them touching). A tighter pad means a body that moves gets re-filed in
+/// the tree a little more often (a pile re-files about a hundred parts a frame), and the world keeps
+/// a sixth of the idle contacts. Which shapes touch does not change: a pair still becomes a contact
+/// before the shapes can meet, since each box still holds its shape and the way it is moving.
 /// </summary>
 internal sealed class SnugBroadPhase : IBroadPhase
 {
