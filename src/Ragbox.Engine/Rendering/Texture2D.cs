@@ -108,9 +108,11 @@ public sealed class Texture2D
     // The rectangles of the last changes, by version: one change per version, the newest at
     // version % Remembered.
     private const int Remembered = 32;
-    private readonly RectInt[] recent = new RectInt[Remembered];
+    // Made at the first change: most textures (sources, copies) are never changed after they are
+    // painted, and a crowd's load makes thousands of them.
+    private RectInt[]? recent;
 
-    private void Note(RectInt region) => recent[version % Remembered] = region;
+    private void Note(RectInt region) => (recent ??= new RectInt[Remembered])[version % Remembered] = region;
 
     /// <summary>
     /// Whether a region may have changed since the texture was at <paramref name="sinceVersion"/>:
@@ -120,7 +122,7 @@ public sealed class Texture2D
     public bool ChangedSince(int sinceVersion, RectInt region)
     {
         if (sinceVersion >= version) return false;
-        if (version - sinceVersion > Remembered || sinceVersion < 1) return true;
+        if (version - sinceVersion > Remembered || sinceVersion < 1 || recent is null) return true;
         for (int v = sinceVersion + 1; v <= version; v++)
         {
             var r = recent[v % Remembered];
