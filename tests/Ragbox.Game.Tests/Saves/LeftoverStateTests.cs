@@ -105,6 +105,31 @@ public class LeftoverStateTests
     }
 
     [Fact]
+    public void A_torn_off_hand_left_by_a_removed_character_keeps_its_gun()
+    {
+        using var s = new SaveScene();
+        var civ = SaveScene.Spawn("Civilian >", new Vector2(0, 2));
+        var rifle = SaveScene.Spawn("Rifle", new Vector2(-2, 4));
+        s.engine.Step(2);
+        rifle.GetComponentInChildren<EquipWeapon>()!.OnTriggerEnter2D(SaveScene.Part(civ, "HandF").GetComponent<Collider2D>()!);
+        SaveScene.Part(civ, "ArmF").GetComponent<BodySegment>()!.TearOff();
+        s.engine.Step(20);
+        EngineObject.DestroyImmediate(civ);
+        s.engine.Step(1);
+        Assert.NotNull(Assert.Single(Limbs()).GetComponentInChildren<Gun>());
+
+        var report = SaveAndLoad(out var saved);
+        Assert.False(report.HasProblems, report.Summary("armed limb"));
+        Assert.Equal(["Civilian >", "Rifle"], saved.entities.Select(e => e.template));
+        Assert.Equal("Character/Body/ArmF/ForearmF/HandF", saved.entities[1].heldBy!.part);
+        Assert.Empty(Characters());
+        var arm = Assert.Single(Limbs());
+        Assert.True(SaveScene.Part(arm.gameObject, "HandF").GetComponentInChildren<EquipWeapon>()!.equiped);
+        Assert.Equal(Text(saved), Text(SceneCapture.Capture("Default")));
+        s.engine.Step(10);
+    }
+
+    [Fact]
     public void Undoing_the_removal_brings_him_back_one_armed_without_a_second_arm()
     {
         using var s = new SaveScene();
