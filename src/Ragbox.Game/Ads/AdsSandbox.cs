@@ -91,7 +91,14 @@ public sealed class AdsSandbox : Behaviour
         bool counting = !ReferenceEquals(s, Unknown);
         timeText.enabled = counting;
         if (caption is not null) caption.enabled = counting;
+        // The strip holds only the button then, not an empty stretch beside it.
+        strip ??= GetComponent<RectTransform>();
+        if (strip is not null && stripWidth > 0) strip.sizeDelta = new System.Numerics.Vector2(counting ? stripWidth : buttonWidth, strip.sizeDelta.Y);
     }
+
+    private RectTransform? strip;
+    /// <summary>The strip's width with the countdown shown, and the width of its button alone (0: the strip is left as it is).</summary>
+    public float stripWidth, buttonWidth;
 
     private const string Unknown = "??";
 

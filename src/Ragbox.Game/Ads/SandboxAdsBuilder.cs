@@ -21,6 +21,8 @@ public static class SandboxAdsBuilder
         Widgets.Panel(strip, Palette.UiPanel.WithAlpha(220));
         var ads = strip.gameObject.AddComponent<AdsSandbox>();
         ads.timeLoadInterAds = AdsConfig.sandboxInterval;
+        ads.stripWidth = 250;
+        ads.buttonWidth = 146;
 
         var left = new Vector2(0, 0.5f);
         var caption = Widgets.Rect(strip.transform, "Caption", left, left, left, new Vector2(10, 0), new Vector2(60, 36));
@@ -39,6 +41,8 @@ public static class SandboxAdsBuilder
         b.onClick.AddListener(ads.RewardAds5Minute);
         Widgets.Label(Widgets.Fill(button.transform, "Label", 2), "No ads 5 min", 14, TextAnchor.MiddleCenter);
 
+        // Until the last seconds are counted the strip holds only its button.
+        strip.sizeDelta = new Vector2(ads.buttonWidth, strip.sizeDelta.Y);
         LockedItemsBuilder.Build(root, spawnPages);
         return ads;
     }
