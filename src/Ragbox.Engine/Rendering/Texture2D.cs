@@ -78,7 +78,7 @@ public sealed class Texture2D
     {
         version++;
         changedAll = true;
-        Note(new RectInt(0, 0, width, height));
+        changedAllAt = version;
     }
 
     /// <summary>
@@ -91,7 +91,7 @@ public sealed class Texture2D
         int x1 = Math.Min(width, region.xMax), y1 = Math.Min(height, region.yMax);
         if (x1 <= x0 || y1 <= y0) return;
         version++;
-        Note(new RectInt(x0, y0, x1 - x0, y1 - y0));
+        (recent ??= new RectInt[Remembered])[version % Remembered] = new RectInt(x0, y0, x1 - x0, y1 - y0);
         if (changedAll) return;
         if (changedSome)
         {
@@ -105,14 +105,13 @@ public sealed class Texture2D
     private bool changedAll = true, changedSome;
     private RectInt changed;
 
-    // The rectangles of the last changes, by version: one change per version, the newest at
-    // version % Remembered.
+    // The rectangles of the last changes of a part, by version (one change per version, the
+    // newest at version % Remembered), made at the first such change: most textures (sources,
+    // copies) only ever change whole, and a crowd's load makes thousands of them. And the
+    // version of the last change of the whole.
     private const int Remembered = 32;
-    // Made at the first change: most textures (sources, copies) are never changed after they are
-    // painted, and a crowd's load makes thousands of them.
     private RectInt[]? recent;
-
-    private void Note(RectInt region) => (recent ??= new RectInt[Remembered])[version % Remembered] = region;
+    private int changedAllAt = 1;
 
     /// <summary>
     /// Whether a region may have changed since the texture was at <paramref name="sinceVersion"/>:
@@ -122,7 +121,7 @@ public sealed class Texture2D
     public bool ChangedSince(int sinceVersion, RectInt region)
     {
         if (sinceVersion >= version) return false;
-        if (version - sinceVersion > Remembered || sinceVersion < 1 || recent is null) return true;
+        if (version - sinceVersion > Remembered || sinceVersion < 1 || changedAllAt > sinceVersion || recent is null) return true;
         for (int v = sinceVersion + 1; v <= version; v++)
         {
             var r = recent[v % Remembered];
