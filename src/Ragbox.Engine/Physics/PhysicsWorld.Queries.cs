@@ -73,6 +73,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < hitScratch.Count; i++) Keep(hitScratch[i].collider!, i);
 
         rayLimit = limit;
+        rayHeap = false;
+        if (hitScratch.Count >= limit) MakeHeap();
         rayCallback ??= (f, point, normal, fraction) =>
         {
             if (!Accept(f)) return -1;
@@ -102,40 +104,64 @@ public sealed partial class PhysicsWorld
         c.rayIndex = index;
     }
 
+    // Once full, the kept hits form a heap with the farthest on top: a nearer hit takes its place.
+    private bool rayHeap;
+
     private float Offer(in RaycastHit2D hit)
     {
         var c = hit.collider!;
         var hits = hitScratch;
         if (c.rayStamp == rayStamp)
         {
+            // Another piece of a collider already kept: the nearer piece counts.
             int k = c.rayIndex;
-            if (Nearer(hit, hits[k])) hits[k] = hit;
+            if (!Nearer(hit, hits[k])) return Clip();
+            hits[k] = hit;
+            if (rayHeap) SiftDown(k);
+            return Clip();
         }
-        else if (hits.Count < rayLimit)
+        if (!rayHeap)
         {
             Keep(c, hits.Count);
             hits.Add(hit);
+            if (hits.Count >= rayLimit) MakeHeap();
+            return Clip();
         }
-        else
-        {
-            int far = Farthest();
-            if (!Nearer(hit, hits[far])) return hits[far].fraction;
-            hits[far].collider!.rayStamp = 0;
-            Keep(c, far);
-            hits[far] = hit;
-        }
-        return hits.Count < rayLimit ? 1f : hits[Farthest()].fraction;
+        if (!Nearer(hit, hits[0])) return hits[0].fraction;
+        hits[0].collider!.rayStamp = 0;
+        Keep(c, 0);
+        hits[0] = hit;
+        SiftDown(0);
+        return hits[0].fraction;
     }
+
+    private float Clip() => rayHeap ? hitScratch[0].fraction : 1f;
 
     private static bool Nearer(in RaycastHit2D a, in RaycastHit2D b) => byDistance(a, b) < 0;
 
-    // The list is at most as long as the caller's array (24 for a fighter's look), so a scan is enough.
-    private int Farthest()
+    private void MakeHeap()
+    {
+        rayHeap = true;
+        for (int i = hitScratch.Count / 2 - 1; i >= 0; i--) SiftDown(i);
+    }
+
+    private void SiftDown(int i)
     {
         var hits = hitScratch;
-        int far = 0;
-        for (int i = 1; i < hits.Count; i++) if (Nearer(hits[far], hits[i])) far = i;
-        return far;
+        int n = hits.Count;
+        while (true)
+        {
+            int l = 2 * i + 1, r = l + 1, far = i;
+            if (l < n && Nearer(hits[far], hits[l])) far = l;
+            if (r < n && Nearer(hits[far], hits[r])) far = r;
+            if (far == i) return;
+            var t = hits[i];
+            hits[i] = hits[far];
+            hits[far] = t;
+            Keep(hits[i].collider!, i);
+            Keep(t.collider!, far);
+            i = far;
+        }
     }
 
     // Sorts hits and keeps the nearest per collider (compound shapes report once).
