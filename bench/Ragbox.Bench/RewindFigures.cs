@@ -50,7 +50,13 @@ public static class RewindFigures
 
         var cap = Stopwatch.StartNew();
         for (int i = 0; i < 5; i++) Ragbox.Game.Saves.SceneCapture.CaptureExact();
-        Console.WriteLine($"one snapshot: {cap.Elapsed.TotalMilliseconds / 5:F1} ms");
+        Console.WriteLine($"one snapshot's document: {cap.Elapsed.TotalMilliseconds / 5:F1} ms");
+        var touch = Stopwatch.StartNew();
+        for (int i = 0; i < 5; i++) engine.physics.SaveTouching();
+        Console.WriteLine($"the physics' contacts, warm starts and tree kept: {touch.Elapsed.TotalMilliseconds / 5:F1} ms");
+        var live = Stopwatch.StartNew();
+        for (int i = 0; i < 5; i++) LiveSnapshot.Take(engine);
+        Console.WriteLine($"the scene kept in memory: {live.Elapsed.TotalMilliseconds / 5:F1} ms");
         // Side by side: blocks of 100 frames, on and off in turn, the same fight going on.
         double on = 0, off = 0;
         int onFrames = 0, offFrames = 0;
@@ -81,13 +87,13 @@ public static class RewindFigures
         {
             rec.GoTo(rec.FrameAt((float)rng.NextDouble()));
             steps.Add(rec.lastStepMs);
-            Console.WriteLine($"  jump {i + 1}: {rec.lastStepMs:F0} ms");
+            Console.WriteLine($"  jump {i + 1}: {rec.lastStepMs:F0} ms (putting the snapshot back {rec.lastRestoreMs:F0} ms, {(rec.lastRestoreInPlace ? "in place" : "built again")})");
         }
         steps.Sort();
         Console.WriteLine($"a jump to a random moment: median {steps[steps.Count / 2]:F0} ms, longest {steps[^1]:F0} ms");
         var s0 = rec.span.snapshots[rec.span.snapshots.Count / 2];
         rec.GoTo(s0.frame);
-        Console.WriteLine($"a jump onto a snapshot: {rec.lastStepMs:F0} ms");
+        Console.WriteLine($"a jump onto a snapshot: {rec.lastStepMs:F0} ms ({(rec.lastRestoreInPlace ? "in place" : "built again")})");
         rec.Resume();
     }
 

@@ -112,6 +112,75 @@ public sealed class CoroutineScheduler
         added.Clear();
     }
 
+    /// <summary>
+    /// Every routine running now, with its place in its code and its wait: kept with a moment to
+    /// put back with <see cref="Load"/>; into the memory of an old one when given.
+    /// </summary>
+    public RoutineMemory Save(RoutineMemory? into = null)
+    {
+        var m = into ?? new RoutineMemory();
+        m.count = 0;
+        Keep(running, m, false);
+        Keep(added, m, true);
+        return m;
+    }
+
+    private static void Keep(List<Coroutine> from, RoutineMemory m, bool added)
+    {
+        foreach (var c in from)
+        {
+            if (c.isDone) continue;
+            if (m.count == m.kept.Count) m.kept.Add(new RoutineMemory.Kept());
+            var k = m.kept[m.count++];
+            k.routine = c;
+            k.added = added;
+            k.state = Copy(c, k.state);
+            k.stack.Clear();
+            foreach (var it in c.stack) k.stack.Add(it);
+            while (k.steps.Count < k.stack.Count) k.steps.Add(null);
+            for (int i = 0; i < k.stack.Count; i++) k.steps[i] = Copy(k.stack[i], k.steps[i]);
+        }
+    }
+
+    // A copy of an object's state, made into the old copy when it is one of the same kind.
+    private static object Copy(object live, object? old)
+    {
+        if (old is not null && old.GetType() == live.GetType()) { StateCopy.Load(old, live); return old; }
+        return StateCopy.Save(live);
+    }
+
+    /// <summary>
+    /// Puts back the routines kept by <see cref="Save"/>, each where it was in its code and in its
+    /// wait; routines started since are stopped, routines that ended since run again. The objects
+    /// they belong to must be the same ones (a rewind in place).
+    /// </summary>
+    public void Load(RoutineMemory m)
+    {
+        keepScratch.Clear();
+        for (int i = 0; i < m.count; i++) keepScratch.Add(m.kept[i].routine);
+        foreach (var c in running) if (!c.isDone && !keepScratch.Contains(c)) Finish(c);
+        foreach (var c in added) if (!c.isDone && !keepScratch.Contains(c)) Finish(c);
+        running.Clear();
+        added.Clear();
+        for (int i = 0; i < m.count; i++)
+        {
+            var k = m.kept[i];
+            var c = k.routine;
+            if (c.owner.IsDestroyed) continue;
+            bool ended = c.isDone;
+            StateCopy.Load(c, k.state!);
+            // The stack is put back by its contents (top first); each step of it goes back to where it was.
+            c.stack.Clear();
+            for (int s = k.stack.Count - 1; s >= 0; s--) c.stack.Push(k.stack[s]);
+            for (int s = 0; s < k.stack.Count; s++) StateCopy.Load(k.stack[s], k.steps[s]!);
+            if (ended) c.owner.runningRoutines++;
+            (k.added ? added : running).Add(c);
+        }
+        keepScratch.Clear();
+    }
+
+    private readonly HashSet<Coroutine> keepScratch = new();
+
     private static void Finish(Coroutine c)
     {
         c.isDone = true;

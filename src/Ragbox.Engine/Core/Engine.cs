@@ -44,7 +44,7 @@ namespace Ragbox.Engine;
 /// <item>Draw.</item>
 /// </list>
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? current;
 
@@ -641,6 +641,21 @@ public sealed class Engine : IDisposable
                 if (c is not Behaviour cb || cb.enabled) return c;
         }
         return null;
+    }
+
+    internal void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var root in roots) CollectActive(root.transform, into);
+    }
+
+    private static void CollectActive<T>(Transform t, List<T> into) where T : class
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++) if (list[i] is T x && !list[i].destroyed) into.Add(x);
+        for (int i = 0; i < t.childCount; i++) CollectActive(t.GetChild(i), into);
     }
 
     internal List<T> FindObjectsOfType<T>() where T : class

@@ -88,6 +88,13 @@ public abstract class EngineObject
     public static List<T> FindObjectsOfType<T>() where T : class =>
         Engine.Current?.FindObjectsOfType<T>() ?? new List<T>();
 
+    /// <summary>Fills a caller's list with every active component of type T in the current scene (no allocation when the list is big enough).</summary>
+    public static void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        if (Engine.Current is { } e) e.FindObjectsOfType(into);
+        else into.Clear();
+    }
+
     /// <inheritdoc/>
     public override string ToString() => name;
 }

@@ -153,6 +153,12 @@ public sealed class GameObject : EngineObject
         return component is not null;
     }
 
+    /// <summary>How many components the object has (its transform first); with <see cref="GetComponentAt"/>, a walk that allocates nothing.</summary>
+    public int componentCount => components.Count;
+
+    /// <summary>The component at an index, 0 to <see cref="componentCount"/> − 1, in the order they were added.</summary>
+    public Component GetComponentAt(int index) => components[index];
+
     /// <summary>Every component of type T on this object.</summary>
     public T[] GetComponents<T>() where T : class
     {

@@ -162,6 +162,15 @@ public sealed class Transform : Component
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>Puts back a local placement read from the three properties, to the bit (the rotation is not normalised again): a rewind's.</summary>
+    public void SetLocalExact(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
     /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
     public Vector3 localEulerAngles
     {

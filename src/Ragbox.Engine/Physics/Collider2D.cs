@@ -22,6 +22,12 @@ public abstract class Collider2D : Behaviour
     internal Rigidbody2D? rb;          // null: a static wall with its own host body
     internal Matrix3x2 rel;            // collider space → host body space, as last built
     internal int lastVersion = -1;
+
+    /// <summary>Whether the shapes in the world agree with the object's transform (false when code moved it since); a rewind keeps it.</summary>
+    public bool inStep => lastVersion == transform.version;
+
+    /// <summary>Takes the transform as it is now for where the shapes are (nothing is remade at the next step).</summary>
+    public void MarkInStep() => lastVersion = transform.version;
     private static int lastId;
     internal readonly int id = Interlocked.Increment(ref lastId);
     internal int listIndex = -1;

@@ -202,7 +202,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>
     /// The body's state as the simulation holds it, to the bit (position, angle in radians,
     /// velocity, angular velocity in radians a second, 1 when awake): what a rewind keeps and puts
-    /// back, since the degree properties round. Seven values; false when there is no body.
+    /// back, since the degree properties round. Seven values, and an eighth when there is room: the
+    /// seconds it has lain still (it falls asleep after half a second); false when there is no body.
     /// </summary>
     public bool ReadExact(Span<float> into)
     {
@@ -210,8 +211,37 @@ public sealed class Rigidbody2D : Component
         into[0] = body.Position.X; into[1] = body.Position.Y; into[2] = body.Rotation;
         into[3] = body.LinearVelocity.X; into[4] = body.LinearVelocity.Y; into[5] = body.AngularVelocity;
         into[6] = body.Awake ? 1 : 0;
+        if (into.Length >= 8) into[7] = PhysicsWorld.getSleepTime(body);
+        if (into.Length >= ExactLength)
+        {
+            // What waits for the next step: forces pushed since the last one, a move asked for.
+            var f = PhysicsWorld.getForce(body);
+            into[8] = f.X; into[9] = f.Y; into[10] = PhysicsWorld.getTorque(body);
+            into[11] = (hasMovePosition ? 1 : 0) | (hasMoveRotation ? 2 : 0);
+            into[12] = movePosition.X; into[13] = movePosition.Y; into[14] = moveRotationRad;
+            // The centre of mass as the solver left it: worked out again from the position it would
+            // differ in the last bit for a body whose centre is off its pivot (an arm).
+            var c = body.WorldCenter;
+            into[15] = c.X; into[16] = c.Y;
+        }
         return true;
     }
+
+    /// <summary>
+    /// Puts back only whether the body sleeps and how long it has lain still (values 6 and 7 of
+    /// <see cref="ReadExact"/>). Putting several bodies back wakes the ones beside them: this goes
+    /// over every body once all are written.
+    /// </summary>
+    public void WriteSleep(ReadOnlySpan<float> from)
+    {
+        if (body is null || from.Length < 8 || !float.IsFinite(from[7])) return;
+        bool awake = from[6] != 0;
+        if (body.Awake != awake) body.Awake = awake;
+        PhysicsWorld.setSleepTime(body, from[7]);
+    }
+
+    /// <summary>Values in the fullest state <see cref="ReadExact"/> gives: with the forces and the move waiting for the next step.</summary>
+    public const int ExactLength = 17;
 
     /// <summary>Puts back a state read by <see cref="ReadExact"/>; values that are not finite leave the body as it is.</summary>
     public void WriteExact(ReadOnlySpan<float> from)
@@ -223,8 +253,37 @@ public sealed class Rigidbody2D : Component
         body.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(from[3], from[4]);
         body.AngularVelocity = from[5];
         body.Awake = from[6] != 0;
+        if (from.Length >= 8 && float.IsFinite(from[7])) PhysicsWorld.setSleepTime(body, from[7]);
+        if (from.Length >= ExactLength)
+        {
+            PhysicsWorld.setForce(body, new nkast.Aether.Physics2D.Common.Vector2(from[8], from[9]));
+            PhysicsWorld.setTorque(body, from[10]);
+            int moves = (int)from[11];
+            hasMovePosition = (moves & 1) != 0; hasMoveRotation = (moves & 2) != 0;
+            movePosition = new Vector2(from[12], from[13]); moveRotationRad = from[14];
+            if (float.IsFinite(from[15]) && float.IsFinite(from[16]))
+            {
+                var sweep = PhysicsWorld.getSweep(body);
+                sweep.C = sweep.C0 = new nkast.Aether.Physics2D.Common.Vector2(from[15], from[16]);
+                PhysicsWorld.setSweep(body, sweep);
+            }
+        }
         frozenPosition = new Vector2(from[0], from[1]);
         world!.WritePose(this);
+    }
+
+    /// <summary>
+    /// Whether the body and its object's transform agree: false when code moved the object since
+    /// the body last wrote it, and the body jumps there at the next step. A rewind keeps it with
+    /// the body's state and puts it back with <see cref="MarkInStep"/>.
+    /// </summary>
+    public bool inStep => body is null || lastVersion == transform.version;
+
+    /// <summary>Takes the transform as it is now for where the body is (no jump at the next step), with its colliders.</summary>
+    public void MarkInStep()
+    {
+        lastVersion = transform.version;
+        foreach (var c in attached) c.lastVersion = c.transform.version;
     }
 
     /// <summary>Applies a force at the centre of mass (or an impulse, changing the velocity at once).</summary>

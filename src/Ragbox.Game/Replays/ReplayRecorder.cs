@@ -41,6 +41,10 @@ public sealed class ReplayRecorder : Behaviour
     public string? map;
     /// <summary>Real milliseconds the last jump along the timeline took.</summary>
     public double lastStepMs { get; private set; }
+    /// <summary>Of those, the milliseconds putting a snapshot back took (0 when it ran on from what was shown).</summary>
+    public double lastRestoreMs { get; private set; }
+    /// <summary>Whether the last snapshot put back found its things still there (else the scene was built again).</summary>
+    public bool lastRestoreInPlace { get; private set; }
     /// <summary>What a replay from another version of the game said, shown on the timeline.</summary>
     public string? notice;
 
@@ -53,6 +57,8 @@ public sealed class ReplayRecorder : Behaviour
     private bool holdingKey;
     private float heldFor;
     private const float TapSeconds = 0.25f;
+    // Frames run on that cost about as much as putting a snapshot back.
+    private const int OnRatherThanBack = 10;
     private double playClock;
     private bool wasSlow, wasPause;
     private string? lastSkipLine;
@@ -128,7 +134,7 @@ public sealed class ReplayRecorder : Behaviour
         if (c.time - last.time >= SnapshotSeconds || span.endFrame - last.frame >= SnapshotFrames) Snapshot();
     }
 
-    private void Snapshot() => span.AddSnapshot(ring.Take(span.endFrame, engine!.clock, map));
+    private void Snapshot() => span.AddSnapshot(ring.Take(span.endFrame, engine!, map));
 
     /// <summary>Forgets the recording and starts a new one from the next frame (a loaded save, a new fight).</summary>
     public void Restart()
@@ -189,7 +195,7 @@ public sealed class ReplayRecorder : Behaviour
         if (span.SnapshotAt(shownFrame) is null)
         {
             // The span goes on from here: a snapshot where play picks up keeps later scrubs short.
-            span.AddSnapshot(ring.Take(shownFrame, engine.clock, map));
+            span.AddSnapshot(ring.Take(shownFrame, engine, map));
         }
         IsScrubbing = false;
         IsPlayback = false;
@@ -288,10 +294,14 @@ public sealed class ReplayRecorder : Behaviour
         if (frame == shownFrame) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var snap = span.SnapshotAtOrBefore(frame)!;
-        if (!(shownFrame >= snap.frame && shownFrame <= frame))
+        // Going on from what is shown is exact too: it is taken while it is no longer than going
+        // back to the snapshot and on from there would be.
+        lastRestoreMs = 0;
+        if (shownFrame > frame || shownFrame < span.firstFrame || frame - shownFrame > frame - snap.frame + OnRatherThanBack)
         {
             Restore(snap);
             shownFrame = snap.frame;
+            lastRestoreMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Run(shownFrame, frame);
         shownFrame = frame;
@@ -301,15 +311,24 @@ public sealed class ReplayRecorder : Behaviour
 
     private void Restore(ReplaySnapshot snap)
     {
+        settleFrom = snap.frame;
+        // The clock first: what the new things start (timers, their first moments) counts from the snapshot's time.
+        snap.PutClock(engine!);
+        // Mostly the same things are still there: they take their state back in place.
+        lastRestoreInPlace = snap.live is { } live && live.Restore(engine!);
+        if (lastRestoreInPlace)
+        {
+            SceneRestore.RestoreView(snap.scene);
+            return;
+        }
         var report = new LoadReport();
-        // Shots and flashes in the air are not in a snapshot: back to the pool with them.
+        // Shots and flashes in the air are not in the document: back to the pool with them.
         foreach (var pool in FindObjectsOfType<ObjectPool>())
             foreach (var go in pool.pooledGobjects)
                 if (go && go.activeSelf) go.SetActive(false);
-        // The clock first: what the new things start (timers, their first moments) counts from the snapshot's time.
-        snap.PutClock(engine!);
         SceneRestore.Restore(snap.scene, report);
-        settleFrom = snap.frame;
+        // The scene was built again: the snapshot's objects are gone, and later ones start from the new ones.
+        snap.live = null;
         // One line for what a snapshot leaves out, not one for every jump back to it.
         if (report.SkippedCount > 0 && report.Summary("the recording") is { } line && line != lastSkipLine) Log.Warning(lastSkipLine = line);
     }

@@ -16,6 +16,8 @@ public sealed class ReplaySnapshot
     public SceneDocument scene = new();
     /// <summary>The clock's game, real and fixed time and the fixed step's backlog.</summary>
     public double time, unscaledTime, fixedTime, fixedAccumulator;
+    /// <summary>The scene in memory, to put back in place while its objects are still there (never in a file).</summary>
+    public LiveSnapshot? live;
     /// <summary>The engine's frame count.</summary>
     public int frameCount;
     // Made by the recorder's ring, and given back to it when the span drops it.
@@ -27,15 +29,27 @@ public sealed class ReplaySnapshot
         fixedAccumulator = c.fixedAccumulator; frameCount = c.frameCount;
     }
 
+    /// <summary>Where the random generator stood (kept in memory only).</summary>
+    public RandomMemory? random;
+
+    /// <summary>Takes the clock and the random generator as they are.</summary>
+    public void TakeClock(Ragbox.Engine.Engine e)
+    {
+        TakeClock(e.clock);
+        random ??= new RandomMemory();
+        random.Save(e.random);
+    }
+
     /// <summary>
-    /// Puts the clock back and starts the random generator from a seed fixed by the frame's
-    /// number, so every run from this snapshot (a scrub, a replay file) draws the same numbers.
+    /// Puts the clock back, and the random generator where it stood; a snapshot from a file, which
+    /// does not keep it, starts it from a seed fixed by the frame's number, so every run from that
+    /// snapshot draws the same numbers.
     /// </summary>
     public void PutClock(Ragbox.Engine.Engine e)
     {
         var c = e.clock;
         c.time = time; c.unscaledTime = unscaledTime; c.fixedTime = fixedTime;
         c.fixedAccumulator = fixedAccumulator; c.frameCount = frameCount;
-        e.random = new Random(unchecked((int)(frame * 2654435761L) ^ 0x5bd1e995));
+        if (random is null || !random.Load(e.random)) e.random = new Random(unchecked((int)(frame * 2654435761L) ^ 0x5bd1e995));
     }
 }

@@ -22,12 +22,14 @@ internal sealed class SnapshotRing
     public SnapshotRing() => capture = new SceneCapturer(exact: true, pool);
 
     /// <summary>The scene now, as the snapshot before frame <paramref name="frame"/>.</summary>
-    public ReplaySnapshot Take(long frame, Clock clock, string? map)
+    public ReplaySnapshot Take(long frame, Ragbox.Engine.Engine engine, string? map)
     {
         var s = free.Count > 0 ? free.Pop() : new ReplaySnapshot { pooled = true };
         s.frame = frame;
         capture.Capture(s.scene, map);
-        s.TakeClock(clock);
+        s.TakeClock(engine);
+        // The scene as it stands in memory, to put back in place while its things are still there.
+        s.live = LiveSnapshot.Take(engine, s.live);
         live++;
         // Records for the snapshots still to come, now, while the scene is as big as this.
         int ahead = Math.Max(1, Slots - live);
@@ -35,6 +37,12 @@ internal sealed class SnapshotRing
         int things = s.scene.entities.Count;
         while (free.Count < ahead) free.Push(new ReplaySnapshot { pooled = true });
         foreach (var spare in free) spare.scene.entities.EnsureCapacity(things);
+        // And the scene in memory: each spare is taken once now, so its copies are there to be filled again.
+        foreach (var spare in free)
+        {
+            if (spare.live is null || spare.live.Count < s.live.Count) spare.live = LiveSnapshot.Take(engine, spare.live);
+            spare.TakeClock(engine);
+        }
         return s;
     }
 

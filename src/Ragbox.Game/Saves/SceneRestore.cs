@@ -47,6 +47,13 @@ public static class SceneRestore
         return report;
     }
 
+    /// <summary>Puts back only the view and the game speed of a document (a rewind that put the things back in place).</summary>
+    public static void RestoreView(SceneDocument doc)
+    {
+        RestoreCamera(doc.camera);
+        RestoreTime(doc.time);
+    }
+
     /// <summary>
     /// Builds entities into the scene as it is (nothing is cleared); returns the roots made, by
     /// the records' ids. Links (a held gun, worn armor) are made between the entities built here.

@@ -24,7 +24,7 @@ public class RecordingAllocationTests
         using var s = new SaveScene();
         s.BuildRich();
         var ring = new SnapshotRing();
-        var first = ring.Take(1, s.engine.clock, "Default");
+        var first = ring.Take(1, s.engine, "Default");
         Assert.Equal(Text(SceneCapture.CaptureExact("Default")), Text(first.scene));
 
         // A new hole in the belly; the wounded civilian's gun and helmet go, a crate comes.
@@ -36,7 +36,7 @@ public class RecordingAllocationTests
         EngineObject.Destroy(s.civilian.GetComponentInChildren<HeadEquip>()!.gameObject);
         SaveScene.Spawn("Crate", new Vector2(5, 6));
         s.engine.Step(10);
-        var second = ring.Take(2, s.engine.clock, "Default");
+        var second = ring.Take(2, s.engine, "Default");
         Assert.Equal(Text(SceneCapture.CaptureExact("Default")), Text(second.scene));
         // The first snapshot still shows the belly as it was when it was taken.
         Assert.Equal(holed, Text(first.scene));
@@ -46,7 +46,7 @@ public class RecordingAllocationTests
         ring.Release(first);
         EngineObject.Destroy(s.civilian);
         s.engine.Step(10);
-        var third = ring.Take(3, s.engine.clock, "Default");
+        var third = ring.Take(3, s.engine, "Default");
         Assert.Equal(Text(SceneCapture.CaptureExact("Default")), Text(third.scene));
         Assert.DoesNotContain(third.scene.entities, e => e.health is not null && e.torn is not null);
     }

@@ -79,34 +79,66 @@ public class RewindExactnessTests(ITestOutputHelper output)
         return m;
     }
 
-    // The recorded fight, shown again at moments along it: every snapshot frame comes back to the
-    // bit; the frames run again after one drift (the brains, contacts and shots in flight start
-    // afresh), and how far is written out.
-    [Fact]
-    public void Rewinding_lands_on_every_snapshot_to_the_bit()
+    // The recorded fight, shown again from moments along it: from each snapshot (and from frames
+    // between them) the frames run again come out as the original run's, frame for frame, in
+    // everything the game can act on.
+    [Theory]
+    [InlineData(true)]
+    public void A_rewound_fight_runs_again_as_it_was_played_frame_for_frame(bool keepDead)
     {
         var (engine, rec) = TenArmed();
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, keepDead ? 1 : 0);
         using var _ = engine;
-        var hashes = new Dictionary<long, ulong> { [0] = SceneHash() };
-        var poses = new Dictionary<long, float[]> { [0] = Positions() };
-        for (int i = 0; i < 1000; i++) { engine.Step(1, 0.02f); hashes[rec.span.endFrame] = SceneHash(); poses[rec.span.endFrame] = Positions(); }
-        Assert.Equal(1000, rec.span.frameCount);
+        const int Frames = 1000;
+        var hashes = new Dictionary<long, ulong> { [0] = StateProbe.Hash() };
+        var near = new HashSet<long>();
+        var parts = new Dictionary<long, List<(string, ulong)>>();
+        var kept = new Dictionary<long, List<(string, ulong)>>();
+        for (int i = 0; i < Frames; i++)
+        {
+            engine.Step(1, 0.02f);
+            long f = rec.span.endFrame;
+            hashes[f] = StateProbe.Hash();
+            // Where two runs part is named from the pieces of the frames just after each snapshot.
+            // (A snapshot is taken as its frame begins: the frame before it is kept on the chance.)
+            parts[f] = StateProbe.Parts();
+            parts.Remove(f - 4);
+            foreach (var s in rec.span.snapshots) for (long g = s.frame; g <= s.frame + 3; g++) near.Add(g);
+            foreach (var g in near) if (parts.ContainsKey(g)) kept[g] = parts[g];
+        }
+        Assert.Equal(Frames, rec.span.frameCount);
         Assert.InRange(rec.span.snapshots.Count, 19, 21);
         rec.BeginRewind();
-        var moments = new[] { 3, 17, 9, 0, 12 };
-        foreach (var k in moments)
+        var starts = new List<long>();
+        foreach (var k in new[] { 3, 17, 9, 0, 12 }) starts.Add(rec.span.snapshots[k].frame);
+        // A moment between two snapshots: the nearest earlier one and the frames after it.
+        starts.Add(rec.span.snapshots[6].frame + 23);
+        foreach (var from in starts)
         {
-            var s = rec.span.snapshots[k];
-            rec.GoTo(s.frame + 10);
-            rec.GoTo(s.frame);
-            Assert.Equal(hashes[s.frame], SceneHash());
-            var drift = new List<string>();
-            foreach (int d in new[] { 1, 5, 10, 25, 50 })
+            rec.GoTo(from);
+            Same(from, hashes, kept);
+            for (long f = from + 1; f <= Math.Min(from + 120, rec.span.endFrame); f++)
             {
-                rec.GoTo(s.frame + d);
-                drift.Add($"+{d}: {Drift(poses[s.frame + d], Positions()):F4}");
+                rec.GoTo(f);
+                Same(f, hashes, kept);
             }
-            output.WriteLine($"from snapshot {s.frame}: largest position drift (units) {string.Join(", ", drift)}");
+            output.WriteLine($"from frame {from}: 120 frames as played");
         }
+    }
+
+    private static void Same(long frame, Dictionary<long, ulong> hashes, Dictionary<long, List<(string, ulong)>> parts)
+    {
+        if (StateProbe.Hash() == hashes[frame]) return;
+        string where = "";
+        if (parts.TryGetValue(frame, out var was))
+        {
+            var now = StateProbe.Parts();
+            var diff = new List<string>();
+            for (int i = 0; i < Math.Min(was.Count, now.Count) && diff.Count < 12; i++)
+                if (was[i] != now[i]) diff.Add(was[i].Item1 == now[i].Item1 ? was[i].Item1 : $"{was[i].Item1} / {now[i].Item1}");
+            if (was.Count != now.Count) diff.Add($"{was.Count} pieces then, {now.Count} now");
+            where = ": " + string.Join(", ", diff);
+        }
+        Assert.Fail($"before frame {frame} the scene differs from the run as played{where}");
     }
 }

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Ragbox.Engine;
+using Ragbox.Game.Characters;
+using Ragbox.Game.Items;
+using Ragbox.Game.Saves;
+
+namespace Ragbox.Game.Replays;
+
+/// <summary>
+/// The scene as it stands in memory at one moment, to the bit: every object of every spawned
+/// thing, of the shot and flash pools and of the pools of blood, with where it hangs, whether it
+/// is on, its placement, its bodies and the whole state of its game components (timers, orders,
+/// aims), the timed routines in flight, the order the components are called in, and what touches
+/// what in the physics. Rewinding within the recorded span mostly finds the same objects still
+/// there: they take their state back (<see cref="Restore"/>), what was made since is removed, what
+/// faded since is made again, and nothing else is built. The scene then runs on exactly as it did.
+/// When something kept with a body is gone (a character taken away), it cannot come back this way:
+/// <see cref="Restore"/> says so and the scene is built again from the snapshot's document.
+/// Taken again into the memory of an older snapshot (<see cref="Take"/>), it reuses what it made
+/// then, so a standing scene is kept without allocating.
+/// </summary>
+public sealed class LiveSnapshot
+{
+    private sealed class Kept
+    {
+        public GameObject go = null!;
+        public Transform? parent;
+        public int sibling, layer;
+        public bool active;
+        public string tag = "";
+        public Vector3 pos, scale;
+        public Quaternion rot;
+        public readonly List<Component> components = new(4);
+        // Per component: a copy of a game component's fields, a hinge's settings, or nothing.
+        public readonly List<object?> states = new(4);
+        public readonly List<bool> enabled = new(4);
+    }
+
+    private sealed class Body
+    {
+        public Rigidbody2D rb = null!;
+        public RigidbodyType2D type;
+        public bool simulated, inStep;
+        public RigidbodyConstraints2D constraints;
+        public float gravity;
+        public readonly float[] x = new float[Rigidbody2D.ExactLength];
+    }
+
+    // A death lets the joints go slack: the hinges' settings are part of the moment.
+    private sealed class HingeState
+    {
+        public bool useLimits, useMotor;
+        public JointAngleLimits2D limits;
+        public JointMotor2D motor;
+    }
+
+    private readonly List<Kept> kept = new();
+    private int keptCount;
+    private readonly List<Body> bodies = new();
+    private int bodyCount;
+    private readonly List<(Collider2D c, bool inStep)> colliders = new();
+    private readonly HashSet<GameObject> members = new();
+    private readonly List<GameObject> roots = new();
+    private readonly List<ObjectPool> pools = new();
+    private readonly List<(string, GameObject)> containers = new();
+    private readonly List<BloodPool> spills = new();
+    private RoutineMemory? routines;
+    private TouchingPairs? touching;
+    private CallOrder? order;
+
+    private static readonly System.Reflection.Assembly EngineAssembly = typeof(Component).Assembly;
+
+    /// <summary>Objects kept.</summary>
+    public int Count => keptCount;
+
+    /// <summary>Takes the scene as it is now, between frames; into an old snapshot's memory when given.</summary>
+    public static LiveSnapshot Take(Ragbox.Engine.Engine engine, LiveSnapshot? into = null)
+    {
+        var s = into ?? new LiveSnapshot();
+        s.keptCount = 0;
+        s.bodyCount = 0;
+        s.colliders.Clear();
+        s.members.Clear();
+        s.Roots();
+        foreach (var root in s.roots) s.Walk(root.transform);
+        s.roots.Clear();
+        s.routines = engine.coroutines.Save(s.routines);
+        s.touching = engine.physics.SaveTouching(s.touching);
+        s.order = engine.SaveCallOrder(s.order);
+        return s;
+    }
+
+    // What a rewind puts back: the containers' things (and torn limbs), the pools, the pools of blood.
+    private void Roots()
+    {
+        roots.Clear();
+        SceneContainers.Fill(containers);
+        foreach (var (_, go) in containers) roots.Add(go);
+        containers.Clear();
+        EngineObject.FindObjectsOfType(pools);
+        foreach (var pool in pools)
+        {
+            roots.Add(pool.gameObject);
+            foreach (var go in pool.pooledGobjects) if (go) roots.Add(go);
+        }
+        pools.Clear();
+        EngineObject.FindObjectsOfType(spills);
+        foreach (var pool in spills) roots.Add(pool.gameObject);
+        spills.Clear();
+    }
+
+    private void Walk(Transform t)
+    {
+        var go = t.gameObject;
+        if (!members.Add(go)) return;
+        if (keptCount == kept.Count) kept.Add(new Kept());
+        var k = kept[keptCount++];
+        k.go = go; k.parent = t.parent; k.sibling = t.GetSiblingIndex(); k.layer = go.layer; k.active = go.activeSelf; k.tag = go.tag;
+        k.pos = t.localPosition; k.rot = t.localRotation; k.scale = t.localScale;
+        int n = 0;
+        for (int i = 0; i < go.componentCount; i++)
+        {
+            var c = go.GetComponentAt(i);
+            if (c.IsDestroyed) continue;
+            // The copy made for the component in this place last time is filled again when it is of the same kind.
+            object? old = n < k.states.Count ? k.states[n] : null;
+            object? state = null;
+            bool on = false;
+            switch (c)
+            {
+                case Rigidbody2D rb:
+                    if (bodyCount == bodies.Count) bodies.Add(new Body());
+                    var b = bodies[bodyCount++];
+                    b.rb = rb; b.type = rb.bodyType; b.simulated = rb.simulated; b.inStep = rb.inStep;
+                    b.constraints = rb.constraints; b.gravity = rb.gravityScale;
+                    rb.ReadExact(b.x);
+                    break;
+                case Collider2D col:
+                    colliders.Add((col, col.inStep));
+                    on = col.enabled;
+                    break;
+                case HingeJoint2D j:
+                    var h = old as HingeState ?? new HingeState();
+                    h.useLimits = j.useLimits; h.limits = j.limits; h.useMotor = j.useMotor; h.motor = j.motor;
+                    state = h;
+                    on = j.enabled;
+                    break;
+                case Behaviour beh:
+                    on = beh.enabled;
+                    // The engine's own components (pictures, sounds) keep only whether they are on.
+                    if (beh.GetType().Assembly != EngineAssembly)
+                    {
+                        if (old is not null && old.GetType() == beh.GetType()) { StateCopy.Load(old, beh); state = old; }
+                        else state = StateCopy.Save(beh);
+                    }
+                    break;
+            }
+            if (n < k.components.Count) { k.components[n] = c; k.states[n] = state; k.enabled[n] = on; }
+            else { k.components.Add(c); k.states.Add(state); k.enabled.Add(on); }
+            n++;
+        }
+        if (k.components.Count > n)
+        {
+            k.components.RemoveRange(n, k.components.Count - n);
+            k.states.RemoveRange(n, k.states.Count - n);
+            k.enabled.RemoveRange(n, k.enabled.Count - n);
+        }
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// Puts the scene back as it was taken, in place; false (having changed nothing but what
+    /// faded since, made again) when something kept with a body is gone, and the scene must be
+    /// built again instead.
+    /// </summary>
+    public bool Restore(Ragbox.Engine.Engine engine)
+    {
+        if (!Revive()) return false;
+
+        // Where everything hangs, first: what was made since may hold kept things.
+        for (int i = 0; i < keptCount; i++)
+        {
+            var k = kept[i];
+            var t = k.go.transform;
+            if (t.parent != k.parent) t.SetParent(k.parent, false);
+        }
+        for (int i = 0; i < keptCount; i++)
+        {
+            var k = kept[i];
+            if (k.parent is not null && k.go.transform.GetSiblingIndex() != k.sibling) k.go.transform.SetSiblingIndex(k.sibling);
+        }
+
+        // What was made since goes: things spawned, shots fired from new copies, marks of blood.
+        // The pools forget the copies they made since when their lists are put back below.
+        var made = new List<GameObject>();
+        Roots();
+        foreach (var root in roots) Since(root.transform, made);
+        roots.Clear();
+        foreach (var go in made) if (go) EngineObject.DestroyImmediate(go);
+        for (int i = 0; i < keptCount; i++)
+        {
+            var k = kept[i];
+            foreach (var c in k.go.GetComponents<Component>())
+                if (!k.components.Contains(c)) EngineObject.DestroyImmediate(c);
+        }
+
+        for (int i = 0; i < keptCount; i++)
+        {
+            var k = kept[i];
+            if (k.go.activeSelf != k.active) k.go.SetActive(k.active);
+            if (k.go.layer != k.layer) k.go.layer = k.layer;
+            if (k.go.tag != k.tag) k.go.tag = k.tag;
+            for (int c = 0; c < k.components.Count; c++)
+            {
+                if (k.components[c] is not Behaviour b) continue;
+                if (b.enabled != k.enabled[c]) b.enabled = k.enabled[c];
+                if (k.states[c] is HingeState h && b is HingeJoint2D j)
+                {
+                    if (j.useLimits != h.useLimits) j.useLimits = h.useLimits;
+                    if (!j.limits.Equals(h.limits)) j.limits = h.limits;
+                    if (j.useMotor != h.useMotor) j.useMotor = h.useMotor;
+                    if (!j.motor.Equals(h.motor)) j.motor = h.motor;
+                }
+            }
+        }
+        for (int i = 0; i < bodyCount; i++)
+        {
+            var b = bodies[i];
+            var rb = b.rb;
+            if (rb.bodyType != b.type) rb.bodyType = b.type;
+            if (rb.simulated != b.simulated) rb.simulated = b.simulated;
+            if (rb.constraints != b.constraints) rb.constraints = b.constraints;
+            if (rb.gravityScale != b.gravity) rb.gravityScale = b.gravity;
+        }
+        // Only once every body is set up: switching one on wakes those it touches.
+        for (int i = 0; i < bodyCount; i++) bodies[i].rb.WriteExact(bodies[i].x);
+        // The placements as they were read, after the bodies wrote theirs.
+        for (int i = 0; i < keptCount; i++) kept[i].go.transform.SetLocalExact(kept[i].pos, kept[i].rot, kept[i].scale);
+        for (int i = 0; i < bodyCount; i++) if (bodies[i].inStep) bodies[i].rb.MarkInStep();
+        foreach (var (c, inStep) in colliders) if (inStep) c.MarkInStep();
+
+        // The game's own state last, over whatever switching things on and off set up.
+        for (int i = 0; i < keptCount; i++)
+        {
+            var k = kept[i];
+            for (int c = 0; c < k.components.Count; c++)
+                if (k.states[c] is { } st and not HingeState) StateCopy.Load(k.components[c], st);
+        }
+        if (routines is not null) engine.coroutines.Load(routines);
+        if (order is not null) engine.LoadCallOrder(order);
+        if (touching is not null) engine.physics.LoadTouching(touching);
+        // Each body written, and each contact made again, wakes its neighbours: who sleeps is put back last.
+        for (int i = 0; i < bodyCount; i++) bodies[i].rb.WriteSleep(bodies[i].x);
+        return true;
+    }
+
+    // Things gone since that a template makes again (a splash of blood that faded, a pool of
+    // blood): made anew where they hung, and the copy takes their place in this snapshot. Their
+    // parts are found in the new copy by name. False when something gone cannot come back so: a
+    // character taken away, a torn joint.
+    private bool Revive()
+    {
+        Dictionary<GameObject, GameObject>? map = null;
+        Dictionary<Component, Component>? parts = null;
+        for (int i = 0; i < keptCount; i++)
+        {
+            var k = kept[i];
+            if (k.go)
+            {
+                foreach (var c in k.components) if (!c) return false;
+                continue;
+            }
+            foreach (var c in k.components) if (c is Rigidbody2D) return false;
+            map ??= new();
+            parts ??= new();
+            GameObject? parentGo = k.parent?.gameObject;
+            if (parentGo is not null && map.TryGetValue(parentGo, out var np)) parentGo = np;
+            if (parentGo is not null && !parentGo) return false;
+            GameObject? made = null;
+            if (parentGo is not null && k.parent is { } oldParent && map.ContainsKey(oldParent.gameObject))
+            {
+                // A part of a copy made just now: the child of that name the copy does not use yet.
+                var t = parentGo.transform;
+                for (int c = 0; c < t.childCount && made is null; c++)
+                {
+                    var child = t.GetChild(c).gameObject;
+                    if (child.name == k.go.name && !map.ContainsValue(child)) made = child;
+                }
+            }
+            else if (k.go.sourceTemplate is { } template)
+                made = EngineObject.Instantiate(template, parentGo?.transform);
+            if (made is null) return false;
+            var now = made.GetComponents<Component>();
+            if (now.Length != k.components.Count) return false;
+            for (int c = 0; c < now.Length; c++)
+            {
+                if (now[c].GetType() != k.components[c].GetType()) return false;
+                parts[k.components[c]] = now[c];
+            }
+            map[k.go] = made;
+            members.Add(made);
+            k.go = made;
+            for (int c = 0; c < now.Length; c++) k.components[c] = now[c];
+            if (k.parent is { } p && map.TryGetValue(p.gameObject, out var mp)) k.parent = mp.transform;
+        }
+        if (parts is not null && map is not null)
+        {
+            for (int i = 0; i < colliders.Count; i++)
+                if (parts.TryGetValue(colliders[i].c, out var nc)) colliders[i] = ((Collider2D)nc, colliders[i].inStep);
+            // What pointed at the old ones (a pool's list of its copies) points at the new ones.
+            var all = new Dictionary<EngineObject, EngineObject>();
+            foreach (var (o, n) in map) all[o] = n;
+            foreach (var (o, n) in parts) all[o] = n;
+            for (int i = 0; i < keptCount; i++)
+                foreach (var st in kept[i].states)
+                    if (st is not null and not HingeState) StateCopy.Remap(st, all);
+            order?.Remap(all);
+        }
+        return true;
+    }
+
+    // Objects below a root that were not there when the moment was taken (not below those that were not either).
+    private void Since(Transform t, List<GameObject> into)
+    {
+        var go = t.gameObject;
+        if (!members.Contains(go)) { into.Add(go); return; }
+        for (int i = 0; i < t.childCount; i++) Since(t.GetChild(i), into);
+    }
+}
