@@ -17,11 +17,13 @@ namespace Ragbox.Bench;
 /// </summary>
 public static class RewindFigures
 {
-    public static void Run(int humans)
+    public static void Run(int humans, bool keepDead = false)
     {
         using var engine = new Ragbox.Engine.Engine();
         GameScenes.RegisterAll();
         engine.LoadSceneNow(GameScene.Name);
+        // With the dead kept, every snapshot's things are still there when it is shown again.
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, keepDead ? 1 : 0);
         engine.Step(5);
         var spawn = SpawnManager.instance!;
         var fighters = new List<GameObject>();
@@ -46,7 +48,7 @@ public static class RewindFigures
         var rec = ReplayRecorder.Current!;
         rec.Restart();
         engine.Step(2, 0.02f);
-        Console.WriteLine($"set up; {humans} fighters");
+        Console.WriteLine($"set up; {humans} fighters, the dead {(keepDead ? "kept" : "taken away")}");
 
         var cap = Stopwatch.StartNew();
         for (int i = 0; i < 5; i++) Ragbox.Game.Saves.SceneCapture.CaptureExact();
