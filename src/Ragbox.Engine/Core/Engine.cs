@@ -125,6 +125,8 @@ public sealed partial class Engine : IDisposable
     public Scene activeScene { get; private set; } = new("", 0);
     /// <summary>Screen size in pixels (the window's, or the headless size).</summary>
     public int screenWidth = 1280, screenHeight = 720;
+    /// <summary>The full-screen request of this engine's window, kept per engine so that engines side by side (tests) do not share it.</summary>
+    public bool screenFullScreen;
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? sceneLoaded;
     /// <summary>The stored-settings store behind <see cref="PlayerPrefs"/>: in memory by default; the App assigns the file-backed one.</summary>

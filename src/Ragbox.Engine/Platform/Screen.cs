@@ -7,9 +7,18 @@ namespace Ragbox.Engine;
 public static class Screen
 {
     private static int requestedWidth, requestedHeight;
+    private static bool fullScreenWithoutEngine;
 
-    /// <summary>Whether the window covers the whole display (a request until the host applies it).</summary>
-    public static bool fullScreen { get; set; }
+    /// <summary>Whether the window covers the whole display (a request until the host applies it); kept on the running engine.</summary>
+    public static bool fullScreen
+    {
+        get => Engine.Current?.screenFullScreen ?? fullScreenWithoutEngine;
+        set
+        {
+            if (Engine.Current is { } e) e.screenFullScreen = value;
+            else fullScreenWithoutEngine = value;
+        }
+    }
 
     /// <summary>Drawing surface width in pixels.</summary>
     public static int width => Engine.Current?.screenWidth ?? 1280;
