@@ -221,6 +221,23 @@ public class GameSceneTests : SceneTest
     }
 
     [Fact]
+    public void Escape_closes_the_open_folder_browser_and_does_not_ask_to_go_home()
+    {
+        var browser = EngineObject.FindObjectOfType<ShowFolders>(true)!.gameObject;
+        Tap(KeyCode.Escape);
+        var home = EngineObject.FindObjectOfType<Ragbox.Game.Menus.HomeKeys>()!;
+        Assert.True(home.confirm!.activeSelf); // nothing open: the question comes
+        Tap(KeyCode.Escape);
+        Assert.False(home.confirm.activeSelf);
+
+        Click(GameObject.Find("Folders")!.GetComponent<RectTransform>()!.GetScreenRect().center);
+        Assert.True(browser.activeSelf);
+        Tap(KeyCode.Escape);
+        Assert.False(browser.activeSelf);
+        Assert.False(home.confirm.activeSelf);
+    }
+
+    [Fact]
     public void Resize_steps_a_thing_through_its_sizes_colliders_included_and_leaves_characters_alone()
     {
         var spawn = SpawnManager.instance!;

@@ -60,12 +60,19 @@ public static class GameScene
     }
 
     // Escape closes the selection's panel and the folder browser before it asks to go home.
-    private static BackStep[] SandboxBackSteps() => new BackStep[]
+    private static BackStep[] SandboxBackSteps()
     {
-        new(() => ActiveItemController.Instance is { } c && c && c.currentActiveItem is { } item && !(item is EngineObject o && !o),
-            () => { if (ActiveItemController.Instance is { } c && c) c.DisableCurrentItem(); }),
-        new(() => GameObject.Find("FolderBrowser") is not null, () => GameObject.Find("FolderBrowser")?.SetActive(false)),
-    };
+        // The browser is made hidden with the screen and kept once found: looked up by name every
+        // frame, a closed one sent the search through the whole scene, a crowd's thousands of objects.
+        GameObject? browser = null;
+        GameObject? Browser() => browser is not null && browser ? browser : browser = EngineObject.FindObjectOfType<Sandbox.ShowFolders>(true)?.gameObject;
+        return new BackStep[]
+        {
+            new(() => ActiveItemController.Instance is { } c && c && c.currentActiveItem is { } item && !(item is EngineObject o && !o),
+                () => { if (ActiveItemController.Instance is { } c && c) c.DisableCurrentItem(); }),
+            new(() => Browser() is { activeInHierarchy: true }, () => Browser()?.SetActive(false)),
+        };
+    }
 
     /// <summary>The objects of the world that the screen wires to.</summary>
     public sealed class WorldRefs
