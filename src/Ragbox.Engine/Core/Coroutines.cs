@@ -166,9 +166,10 @@ public sealed class CoroutineScheduler
         {
             var k = m.kept[i];
             var c = k.routine;
-            if (c.owner.IsDestroyed) continue;
             bool ended = c.isDone;
             StateCopy.Load(c, k.state!);
+            // (Its owner may be a new copy of one destroyed since: the kept state points at it.)
+            if (c.owner.IsDestroyed) { c.isDone = true; c.stack.Clear(); continue; }
             // The stack is put back by its contents (top first); each step of it goes back to where it was.
             c.stack.Clear();
             for (int s = k.stack.Count - 1; s >= 0; s--) c.stack.Push(k.stack[s]);

@@ -22,6 +22,17 @@ public sealed class RoutineMemory
     internal readonly List<Kept> kept = new();
     internal int count;
 
+    /// <summary>Points the kept routines at new objects in place of old ones (things made again after they were destroyed).</summary>
+    public void Remap(IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var k = kept[i];
+            if (k.state is not null) StateCopy.Remap(k.state, map);
+            foreach (var step in k.steps) if (step is not null) StateCopy.Remap(step, map);
+        }
+    }
+
     /// <summary>Routines kept.</summary>
     public int Count => count;
 }

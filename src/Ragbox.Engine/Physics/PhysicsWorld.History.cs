@@ -80,9 +80,11 @@ public sealed partial class PhysicsWorld
     /// (a rewind in place) and stand where they stood then: the broad phase's tree goes back as it
     /// was, the contacts are made again in the order they were made, each as it was, and the pairs
     /// and the joints' warm starts go back. What touched then stays or
-    /// leaves in the next step as it did. Contacts and pairs of colliders that are gone are left out.
+    /// leaves in the next step as it did. Contacts and pairs of colliders that are gone are left out;
+    /// without <paramref name="treeToo"/> the tree stays as it is (bodies were made again since, whose
+    /// shapes the kept tree does not know).
     /// </summary>
-    public void LoadTouching(TouchingPairs s)
+    public void LoadTouching(TouchingPairs s, bool treeToo = true)
     {
         var cm = world.ContactManager;
         var now = historyContacts;
@@ -93,7 +95,7 @@ public sealed partial class PhysicsWorld
         now.Clear();
         // The tree back as it was, and every shape's place in it.
         var bp = cm.BroadPhase;
-        if (s.broadPhase is not null && s.broadPhase.GetType() == bp.GetType())
+        if (treeToo && s.broadPhase is not null && s.broadPhase.GetType() == bp.GetType())
         {
             StateCopy.Load(bp, s.broadPhase);
             var trees = TreesOf(bp.GetType());

@@ -14,8 +14,10 @@ namespace Ragbox.Game.Replays;
 /// what in the physics. Rewinding within the recorded span mostly finds the same objects still
 /// there: they take their state back (<see cref="Restore"/>), what was made since is removed, what
 /// faded since is made again, and nothing else is built. The scene then runs on exactly as it did.
-/// When something kept with a body is gone (a character taken away), it cannot come back this way:
-/// <see cref="Restore"/> says so and the scene is built again from the snapshot's document.
+/// A dead man taken away since is made again from his template and takes his kept state, though
+/// his contacts start afresh (the frames after come close to, not exactly as, the ones played).
+/// When something kept cannot come back this way (a torn-off limb gone), <see cref="Restore"/>
+/// says so and the scene is built again from the snapshot's document.
 /// Taken again into the memory of an older snapshot (<see cref="Take"/>), it reuses what it made
 /// then, so a standing scene is kept without allocating.
 /// </summary>
@@ -67,6 +69,8 @@ public sealed class LiveSnapshot
     private RoutineMemory? routines;
     private TouchingPairs? touching;
     private CallOrder? order;
+    // Things with bodies were made again: their contacts, and the broad phase's tree, cannot come back as they were.
+    private bool remade;
 
     private static readonly System.Reflection.Assembly EngineAssembly = typeof(Component).Assembly;
 
@@ -248,18 +252,21 @@ public sealed class LiveSnapshot
         }
         if (routines is not null) engine.coroutines.Load(routines);
         if (order is not null) engine.LoadCallOrder(order);
-        if (touching is not null) engine.physics.LoadTouching(touching);
+        if (touching is not null) engine.physics.LoadTouching(touching, treeToo: !remade);
         // Each body written, and each contact made again, wakes its neighbours: who sleeps is put back last.
         for (int i = 0; i < bodyCount; i++) bodies[i].rb.WriteSleep(bodies[i].x);
         return true;
     }
 
     // Things gone since that a template makes again (a splash of blood that faded, a pool of
-    // blood): made anew where they hung, and the copy takes their place in this snapshot. Their
-    // parts are found in the new copy by name. False when something gone cannot come back so: a
-    // character taken away, a torn joint.
+    // blood, a dead man taken away): made anew where they hung, and the copy takes their place in
+    // this snapshot; what pointed at the old one points at the copy. Their parts are found in the
+    // new copy by name. A copy with bodies comes back as it was, but its contacts start afresh, so
+    // the frames after it only come close to the ones played. False when something gone cannot
+    // come back so (a limb that was torn off).
     private bool Revive()
     {
+        remade = false;
         Dictionary<GameObject, GameObject>? map = null;
         Dictionary<Component, Component>? parts = null;
         for (int i = 0; i < keptCount; i++)
@@ -270,7 +277,6 @@ public sealed class LiveSnapshot
                 foreach (var c in k.components) if (!c) return false;
                 continue;
             }
-            foreach (var c in k.components) if (c is Rigidbody2D) return false;
             map ??= new();
             parts ??= new();
             GameObject? parentGo = k.parent?.gameObject;
@@ -287,10 +293,18 @@ public sealed class LiveSnapshot
                     if (child.name == k.go.name && !map.ContainsValue(child)) made = child;
                 }
             }
-            else if (k.go.sourceTemplate is { } template)
+            // A thing of its own (a splash on a part of a copy made just now, a pool of blood) is made from its template.
+            if (made is null && k.go.sourceTemplate is { } template)
                 made = EngineObject.Instantiate(template, parentGo?.transform);
             if (made is null) return false;
             var now = made.GetComponents<Component>();
+            // Components the game added after the copy was made (a fighter's brain) are added again, in their places.
+            if (now.Length < k.components.Count)
+            {
+                for (int c = 0; c < now.Length; c++) if (now[c].GetType() != k.components[c].GetType()) return false;
+                for (int c = now.Length; c < k.components.Count; c++) made.AddComponent(k.components[c].GetType());
+                now = made.GetComponents<Component>();
+            }
             if (now.Length != k.components.Count) return false;
             for (int c = 0; c < now.Length; c++)
             {
@@ -305,6 +319,11 @@ public sealed class LiveSnapshot
         }
         if (parts is not null && map is not null)
         {
+            // A thing with bodies made again: its bodies, and what hangs from its parts, are the new ones.
+            for (int i = 0; i < keptCount; i++)
+                if (kept[i].parent is { } p && map.TryGetValue(p.gameObject, out var np)) kept[i].parent = np.transform;
+            for (int i = 0; i < bodyCount; i++)
+                if (parts.TryGetValue(bodies[i].rb, out var nb)) { bodies[i].rb = (Rigidbody2D)nb; remade = true; }
             for (int i = 0; i < colliders.Count; i++)
                 if (parts.TryGetValue(colliders[i].c, out var nc)) colliders[i] = ((Collider2D)nc, colliders[i].inStep);
             // What pointed at the old ones (a pool's list of its copies) points at the new ones.
@@ -315,6 +334,10 @@ public sealed class LiveSnapshot
                 foreach (var st in kept[i].states)
                     if (st is not null and not HingeState) StateCopy.Remap(st, all);
             order?.Remap(all);
+            routines?.Remap(all);
+            // What the new copies start (health from their kind, their loose shapes) is in place
+            // before their kept state goes over it.
+            Ragbox.Engine.Engine.Current?.RunPendingStarts();
         }
         return true;
     }

@@ -116,6 +116,7 @@ public class RewindExactnessTests(ITestOutputHelper output)
         foreach (var from in starts)
         {
             rec.GoTo(from);
+            output.WriteLine($"to frame {from}: {(rec.lastRestoreInPlace ? "in place" : "built again")}");
             Same(from, hashes, kept);
             for (long f = from + 1; f <= Math.Min(from + 120, rec.span.endFrame); f++)
             {
@@ -124,6 +125,36 @@ public class RewindExactnessTests(ITestOutputHelper output)
             }
             output.WriteLine($"from frame {from}: 120 frames as played");
         }
+    }
+
+    // With the dead taken away (the game's own setting), a rewind to before a dead man went finds
+    // him gone: he is made again and takes his kept state in place (his contacts start afresh, so
+    // only the snapshot itself is to the bit), and the scene is not built again.
+    [Fact]
+    public void A_dead_man_taken_away_comes_back_in_place_when_the_fight_is_rewound()
+    {
+        var (engine, rec) = TenArmed();
+        using var _ = engine;
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, 0);
+        var living = SpawnManager.instance!.parentLiving!.transform;
+        var counts = new Dictionary<long, int>();
+        var poses = new Dictionary<long, float[]>();
+        for (int i = 0; i < 1000; i++)
+        {
+            engine.Step(1, 0.02f);
+            counts[rec.span.endFrame] = living.childCount;
+            poses[rec.span.endFrame] = Positions();
+        }
+        var before = rec.span.snapshots.Find(s => counts.TryGetValue(s.frame, out int n) && n > living.childCount);
+        Assert.True(before is not null, "nobody was taken away in the fight");
+        rec.BeginRewind();
+        rec.GoTo(before!.frame);
+        Assert.True(rec.lastRestoreInPlace, "the scene was built again");
+        Assert.Equal(counts[before.frame], living.childCount);
+        Assert.Equal(poses[before.frame], Positions());
+        // And it plays on from there, the dead man lying where he lay.
+        rec.GoTo(before.frame + 30);
+        Assert.Equal(counts[before.frame + 30], living.childCount);
     }
 
     private static void Same(long frame, Dictionary<long, ulong> hashes, Dictionary<long, List<(string, ulong)>> parts)
