@@ -78,12 +78,23 @@ public static class CrowdFigures
     /// </summary>
     public static GameEngine Fight(int n, IRenderer? renderer = null)
     {
+        var engine = Armed(n, renderer, out var fighters);
+        foreach (var f in fighters) if (f) f.GetComponentInChildren<ActiveLiving>()?.Sit();
+        engine.Step(50, 0.02f);
+        return engine;
+    }
+
+    /// <summary>The crowd of <see cref="Fight"/> with guns in hand, not told to shoot.</summary>
+    public static GameEngine Armed(int n) => Armed(n, null, out _);
+
+    private static GameEngine Armed(int n, IRenderer? renderer, out List<GameObject> fighters)
+    {
         var engine = new GameEngine(renderer);
         Log.sink = null;
         GameScenes.RegisterAll();
         engine.LoadSceneNow(GameScene.Name);
         var spawn = SpawnManager.instance ?? EngineObject.FindObjectOfType<SpawnManager>()!;
-        var fighters = new List<GameObject>();
+        fighters = new List<GameObject>();
         for (int i = 0; i < n; i++)
         {
             bool left = i % 2 == 0;
@@ -104,8 +115,6 @@ public static class CrowdFigures
             EngineObject.Instantiate(guns[i % guns.Length], hand.transform.position, Quaternion.Identity, spawn.parentObj!.transform);
         }
         engine.Step(10, 0.02f);
-        foreach (var f in fighters) if (f) f.GetComponentInChildren<ActiveLiving>()?.Sit();
-        engine.Step(50, 0.02f);
         return engine;
     }
 

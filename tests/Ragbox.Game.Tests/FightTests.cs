@@ -171,9 +171,9 @@ public class FightTests
         }
         // The pool is still there long after, and has dried out by half a minute.
         a.Seconds(10);
-        Assert.True(pool);
+        Assert.True(pool.isActiveAndEnabled);
         a.Seconds(20);
-        Assert.False(pool);
+        Assert.False(pool.isActiveAndEnabled);
     }
 
     [Theory]

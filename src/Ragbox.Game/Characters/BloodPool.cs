@@ -1,11 +1,14 @@
 using System.Numerics;
 using Ragbox.Engine;
+using Ragbox.Game.Items;
 
 namespace Ragbox.Game.Characters;
 
 /// <summary>
 /// The mark a death leaves: a pool of blood on the ground under the body that spreads for a few
-/// seconds and then fades away over half a minute, long after the body itself is gone.
+/// seconds and then fades away over half a minute, long after the body itself is gone. Pools come
+/// from the scene's object pool when it keeps them (a death in a fight allocates nothing) and go
+/// back to it when they have dried.
 /// </summary>
 public sealed class BloodPool : Behaviour
 {
@@ -19,6 +22,7 @@ public sealed class BloodPool : Behaviour
     private SpriteRenderer? view;
     private float age;
     private float alpha = 1;
+    private bool pooled;
 
     /// <summary>How old the pool is, in seconds of game time.</summary>
     public float Age => age;
@@ -35,7 +39,21 @@ public sealed class BloodPool : Behaviour
     public override void Update()
     {
         age += Time.deltaTime;
-        if (age >= lifetime) { Destroy(gameObject); return; }
+        if (age >= lifetime)
+        {
+            // A pooled one waits, hidden, for the next death; one made for this death goes.
+            if (pooled) gameObject.SetActive(false);
+            else Destroy(gameObject);
+            return;
+        }
+        Apply();
+    }
+
+    // A pool handed out again starts as a fresh spill.
+    private void Begin()
+    {
+        age = 0;
+        if (view is not null) view.color = view.color.WithAlpha(alpha);
         Apply();
     }
 
@@ -76,6 +94,16 @@ public sealed class BloodPool : Behaviour
             break;
         }
         Array.Clear(Below, 0, n);
-        return Instantiate(template, new Vector3(at, 0), Quaternion.Identity);
+        // Looked up at each death, which is seldom: the scene (and its pool) may have changed since.
+        var scenePool = GameObject.Find("ObjectPool")?.GetComponent<ObjectPool>();
+        var go = scenePool ? scenePool!.GetObject(template.name) : null;
+        var spill = go?.GetComponent<BloodPool>();
+        if (spill is null) return Instantiate(template, new Vector3(at, 0), Quaternion.Identity);
+        spill.pooled = true;
+        spill.transform.position = new Vector3(at, 0);
+        spill.transform.rotation = Quaternion.Identity;
+        spill.Begin();
+        return go;
     }
+
 }

@@ -351,7 +351,7 @@ public sealed class HeadRagdoll : Behaviour
     private System.Collections.IEnumerator Clear()
     {
         if (keepDead) yield break;
-        yield return new WaitForSeconds(FadeStart);
+        yield return UntilFade;
         var root = CharacterRoot();
         DropGear(root);
         // The body folds up (its joints let go of their limits) and fades out.
@@ -380,17 +380,31 @@ public sealed class HeadRagdoll : Behaviour
     private readonly List<SpriteRenderer> fading = new(48);
     private readonly List<float> fadeFrom = new(48);
     [ThreadStatic] private static List<HingeJoint2D>? jointScratch;
+    [ThreadStatic] private static List<EquipWeapon>? weaponScratch;
+    [ThreadStatic] private static List<ArmorPart>? armorScratch;
+    [ThreadStatic] private static List<Syring>? syringeScratch;
+    private static readonly WaitForSeconds UntilFade = new(FadeStart);
 
     // What the dead man held and wore stays in the world where it is, and a needle in him falls
     // out. (Armor that broke under the blows before the last one is already lying about.)
     private static void DropGear(GameObject root)
     {
-        foreach (var weapon in root.GetComponentsInChildren<EquipWeapon>(true))
+        // Each list is filled before anything is let go: a drop moves things out of the tree.
+        var weapons = weaponScratch ??= new List<EquipWeapon>(4);
+        root.GetComponentsInChildren(true, weapons);
+        foreach (var weapon in weapons)
             if (weapon.equiped) weapon.Drop();
-        foreach (var piece in root.GetComponentsInChildren<ArmorPart>(true))
+        weapons.Clear();
+        var pieces = armorScratch ??= new List<ArmorPart>(8);
+        root.GetComponentsInChildren(true, pieces);
+        foreach (var piece in pieces)
             if (piece) piece.TakeOff(broken: false);
-        foreach (var syringe in root.GetComponentsInChildren<Syring>(true))
+        pieces.Clear();
+        var syringes = syringeScratch ??= new List<Syring>(2);
+        root.GetComponentsInChildren(true, syringes);
+        foreach (var syringe in syringes)
             syringe.Release();
+        syringes.Clear();
     }
 
     private GameObject CharacterRoot() => Skeleton.RootOf(transform);

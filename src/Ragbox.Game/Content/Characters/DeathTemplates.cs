@@ -12,6 +12,16 @@ public static class DeathTemplates
     /// <summary>A monster's green pool.</summary>
     public static readonly Template GooPool = Pool("Goo Pool", () => ArtLibrary.GooPool);
 
+    /// <summary>
+    /// Puts the pools of blood into every game scene's object pool: enough for a ten-a-side fight's
+    /// dead (a pool lies half a minute), more made when a massacre needs them.
+    /// </summary>
+    public static void Register()
+    {
+        SandboxPool.Register(BloodPool, 24, true);
+        SandboxPool.Register(GooPool, 4, true);
+    }
+
     private static Template Pool(string name, Func<Sprite> art) => new(name, root =>
     {
         // On the ground, under the fighters and the things lying about, over the grass.

@@ -52,6 +52,7 @@ public static class GunTemplates
     public static void Register()
     {
         EffectTemplates.Register();
+        DeathTemplates.Register();
         foreach (var (label, template, icon, cost) in All)
             SpawnCatalog.Add("Guns", new SpawnEntry { label = label, template = template, icon = icon, cost = cost });
     }
