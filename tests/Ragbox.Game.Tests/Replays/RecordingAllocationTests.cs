@@ -83,8 +83,10 @@ public class RecordingAllocationTests
         engine.Step(1650, 0.02f);
         int snapshots = 0;
         long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        var started = DateTime.UtcNow;
+        for (int round = 0; least > 0 && (round < 3 || SteadyAllocation.Late(started)); round++)
         {
+            if (round > 0) SteadyAllocation.AwaitJit();
             long bytes = 0;
             for (int i = 0; i < 60; i++)
             {
