@@ -14,6 +14,7 @@ public static class FightAllocProbe
         rec.enabled = false;
         for (int i = 0; i < 60; i++) e.Tick(1f / 60);
         var before = Census();
+        var poolBefore = PoolCensus();
         using var types = new AllocTypes { on = true };
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         long blockStart = b0;
@@ -33,6 +34,17 @@ public static class FightAllocProbe
         var after = Census();
         foreach (var (name, n) in after)
             if (n != before.GetValueOrDefault(name)) Console.WriteLine($"  {name}: {before.GetValueOrDefault(name)} -> {n}");
+        foreach (var (name, n) in PoolCensus())
+            Console.WriteLine($"  pooled {name}: {poolBefore.GetValueOrDefault(name)} -> {n}");
+    }
+
+    // How many copies the scene's pool has made of each template.
+    private static Dictionary<string, int> PoolCensus()
+    {
+        var d = new Dictionary<string, int>();
+        foreach (var p in EngineObject.FindObjectsOfType<Ragbox.Game.Items.ObjectPool>())
+            foreach (var go in p.pooledGobjects) if (go) d[go.name] = d.GetValueOrDefault(go.name) + 1;
+        return d;
     }
 
     private static Dictionary<string, int> Census()

@@ -176,6 +176,45 @@ public class FightTests
         Assert.False(pool.isActiveAndEnabled);
     }
 
+    [Fact]
+    public void A_body_taken_away_leaves_its_blood_marks_in_the_scene_s_pool_and_a_dried_pool_of_blood_serves_the_next_death()
+    {
+        using var a = new Arena();
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, 0);
+        var objects = GameObject.Find("ObjectPool")!.GetComponent<Items.ObjectPool>()!;
+        int Copies() { int n = 0; foreach (var go in objects.pooledGobjects) if (go) n++; return n; }
+        int copies = Copies();
+        BloodPool Kill(float x)
+        {
+            var human = a.Drop(Civilian(false), new Vector2(x, 1.2f));
+            a.Seconds(1.5f);
+            var brain = Arena.Brain(human);
+            var belly = human.GetComponentsInChildren<BodySegment>().First(p => p.name == "Belly");
+            for (int i = 0; i < 4; i++) belly.Hit(brain.transform, belly.transform.position.XY(), 1);
+            Assert.Equal(4, belly.GetComponentsInChildren<Weapons.LifeTime>().Length);
+            brain.thisSegment!.Hit(brain.transform, brain.transform.position.XY(), 500);
+            a.engine.Step(1);
+            var pool = EngineObject.FindObjectOfType<BloodPool>()!;
+            a.Seconds(HeadRagdoll.RemoveAfter + 0.5f);
+            Assert.False(human);
+            return pool;
+        }
+
+        var first = Kill(-2);
+        // The marks on him went back with their full colour; none was lost with the body.
+        Assert.Equal(copies, Copies());
+        Assert.All(objects.pooledGobjects, go => Assert.Equal(1f, go.GetComponent<SpriteRenderer>()?.color.a ?? 1f));
+        a.Seconds(first.lifetime);
+        Assert.False(first.isActiveAndEnabled);
+        // The next death spills the dried pool again, fresh, where he falls.
+        var second = Kill(3);
+        Assert.Same(first, second);
+        Assert.True(second.isActiveAndEnabled);
+        Assert.InRange(second.transform.position.X, 1.5f, 4.5f);
+        Assert.InRange(second.Age, HeadRagdoll.RemoveAfter, HeadRagdoll.RemoveAfter + 1);
+        Assert.Equal(copies, Copies());
+    }
+
     [Theory]
     // what he wears, how he dies ("blows": his armor breaks first; "beheaded": it is still whole)
     [InlineData("Helmet", "blows")]

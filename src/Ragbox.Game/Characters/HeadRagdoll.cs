@@ -372,8 +372,26 @@ public sealed class HeadRagdoll : Behaviour
             for (int i = 0; i < renderers.Count; i++)
                 if (renderers[i]) renderers[i].color = renderers[i].color.WithAlpha(fadeFrom[i] * k);
         }
+        ReturnMarks(root);
         renderers.Clear();
         Destroy(root);
+    }
+
+    // The blood marks on him go back to the scene's pool, looking as they came, instead of going
+    // with him: else every body taken away would leave the pool short and the next hits make more.
+    private void ReturnMarks(GameObject root)
+    {
+        var pool = GameObject.Find("ObjectPool")?.GetComponent<ObjectPool>();
+        if (pool is null || !pool) return;
+        for (int i = 0; i < fading.Count; i++)
+        {
+            var r = fading[i];
+            if (r && r.GetComponent<LifeTime>() is not null) r.color = r.color.WithAlpha(fadeFrom[i]);
+        }
+        var marks = markScratch ??= new List<LifeTime>(32);
+        root.GetComponentsInChildren(true, marks);
+        foreach (var mark in marks) pool.Return(mark.gameObject);
+        marks.Clear();
     }
 
     // What fades when he is cleared away, made with him: a death in a fight allocates no lists.
@@ -383,6 +401,7 @@ public sealed class HeadRagdoll : Behaviour
     [ThreadStatic] private static List<EquipWeapon>? weaponScratch;
     [ThreadStatic] private static List<ArmorPart>? armorScratch;
     [ThreadStatic] private static List<Syring>? syringeScratch;
+    [ThreadStatic] private static List<LifeTime>? markScratch;
     private static readonly WaitForSeconds UntilFade = new(FadeStart);
 
     // What the dead man held and wore stays in the world where it is, and a needle in him falls

@@ -64,6 +64,24 @@ public sealed class ObjectPool : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Takes <paramref name="go"/> back, hidden under the pool's object, when it is one of its
+    /// copies: a mark on a body that is going away stays in the pool instead of going with it.
+    /// False (and nothing done) for anything else.
+    /// </summary>
+    public bool Return(GameObject go)
+    {
+        var pooled = pooledGobjects;
+        for (int i = 0; i < pooled.Count; i++)
+        {
+            if (!ReferenceEquals(pooled[i], go)) continue;
+            go.SetActive(false);
+            go.transform.SetParent(transform, false);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Makes one inactive copy of <paramref name="item"/> under the pool's object.</summary>
     internal GameObject? CreateObject(Template item)
     {
