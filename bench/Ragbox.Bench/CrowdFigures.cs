@@ -27,6 +27,7 @@ public static class CrowdFigures
             if (a is "standing" or "fighting") { mode = a; continue; }
             if (a == "largest") { Largest(); continue; }
             if (a == "alloc") { Alloc(); continue; }
+            if (a == "alloc-late") { AllocLate(); continue; }
 #if !BASELINE
             if (a == "alloc-split") { CrowdProfile.AllocSplit(20); continue; }
             if (a == "alloc-split-150") { CrowdProfile.AllocSplit(150); continue; }
@@ -147,6 +148,29 @@ public static class CrowdFigures
                 lo = m;
             }
             Console.WriteLine($"largest {(fighting ? "fighting" : "standing")} crowd in 16.7 ms: {lo}");
+        }
+    }
+
+    // Bytes per frame once the rewind's 30 s have gone round once (every slot of its ring filled):
+    // 100 standing humans and a ten-a-side fight, 10 s each, snapshot frames included.
+    private static void AllocLate()
+    {
+        foreach (bool fighting in new[] { false, true })
+        {
+            using var e = fighting ? Fight(20) : RagdollFigures.Crowd(100);
+            for (int i = 0; i < 35 * 60; i++) e.Tick(1f / 60);
+            long total = 0, largest = 0;
+            int zero = 0, g1 = GC.CollectionCount(1);
+            for (int i = 0; i < 600; i++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                e.Tick(1f / 60);
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                total += b;
+                if (b == 0) zero++;
+                largest = Math.Max(largest, b);
+            }
+            Console.WriteLine($"alloc after 35 s, {(fighting ? "fighting 10 a side" : "standing 100")}: {total / 600.0:F0} bytes/frame, {zero} of 600 frames allocate nothing, the largest {largest} bytes, {GC.CollectionCount(1) - g1} gen1 collections");
         }
     }
 
