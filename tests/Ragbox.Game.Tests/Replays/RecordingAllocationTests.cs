@@ -106,4 +106,45 @@ public class RecordingAllocationTests
         Assert.All(brains, b => Assert.False(b.isDead));
         Assert.Equal(0, least);
     }
+
+    // What a death may still cost the heap, about 2.5 KB: the routine that folds and fades the
+    // body (about 200 B), the fixtures its gun gets back as a pick-up when it falls (about 1.2 KB),
+    // the contacts of a body collapsing on the others. Its pool of blood, the gear lists and the
+    // marks on the body cost nothing; a pool left short by the dead would cost far more than this.
+    private const long PerDeath = 3072;
+
+    [Fact]
+    public void A_recorded_firefight_in_which_fighters_die_allocates_only_what_the_deaths_cost_between_snapshots()
+    {
+        var (engine, rec) = RewindExactnessTests.TenArmed();
+        using var _ = engine;
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, 0);
+        var brains = EngineObject.FindObjectsOfType<HeadRagdoll>();
+        int Dead() { int n = 0; foreach (var b in brains) if (!b || b.isDead) n++; return n; }
+        // The first deaths warm what a death uses; the ones measured come after.
+        engine.Step(300, 0.02f);
+        int warm = Dead();
+        long least = long.MaxValue;
+        int died = 0, rounds = 0;
+        while (least > 0 && rounds < 4 && Dead() < brains.Count - 1)
+        {
+            rounds++;
+            int before = Dead();
+            long bytes = 0;
+            for (int i = 0; i < 150; i++)
+            {
+                long last = rec.span.snapshots[^1].frame;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                engine.Tick(0.02f);
+                long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+                // A snapshot frame pays for what is new in the scene since the ring last held it.
+                if (rec.span.snapshots[^1].frame == last) bytes += used;
+            }
+            int now = Dead() - before;
+            died += now;
+            least = Math.Min(least, bytes - now * PerDeath);
+        }
+        Assert.True(warm > 0 && died > 0, $"{warm} died before, {died} while measured: the fight did not go on");
+        Assert.True(least <= 0, $"{least} B over what {died} deaths may cost");
+    }
 }
