@@ -86,7 +86,7 @@ public static class CrowdFigures
     }
 
     /// <summary>The crowd of <see cref="Fight"/> with guns in hand, not told to shoot.</summary>
-    public static GameEngine Armed(int n) => Armed(n, null, out _);
+    public static GameEngine Armed(int n, IRenderer? renderer = null) => Armed(n, renderer, out _);
 
     private static GameEngine Armed(int n, IRenderer? renderer, out List<GameObject> fighters)
     {
