@@ -17,6 +17,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "ragdoll-figures") { RagdollFigures.Run(); return; }
         if (args.Length > 0 && args[0] == "gun-alloc") { GunAllocProbe.Run(); return; }
         if (args.Length > 0 && args[0] == "settle-probe") { SettleProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 100); return; }
+        if (args.Length > 0 && args[0] == "stall") { StallProbe.Run(); return; }
         if (args.Length > 0 && args[0] == "saves") { SaveFigures.Run(); return; }
         if (args.Length > 0 && args[0] == "snapshot-probe") { SnapshotProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 100); return; }
         if (args.Length > 0 && args[0] == "save-probe") { SaveProbe.Run(); return; }
