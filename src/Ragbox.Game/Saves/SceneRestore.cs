@@ -41,7 +41,9 @@ public static class SceneRestore
     {
         report ??= new LoadReport();
         ClearScene();
-        Build(doc.entities, report);
+        bool quiet = CollectionPause.Begin();
+        try { Build(doc.entities, report); }
+        finally { CollectionPause.End(quiet); }
         RestoreCamera(doc.camera);
         RestoreTime(doc.time);
         return report;
