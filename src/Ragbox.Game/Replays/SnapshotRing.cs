@@ -37,34 +37,13 @@ internal sealed class SnapshotRing
         int things = s.scene.entities.Count;
         while (free.Count < ahead) free.Push(new ReplaySnapshot { pooled = true });
         foreach (var spare in free) spare.scene.entities.EnsureCapacity(things);
-        // And the scene in memory: each spare is taken once now, so its copies are there to be
-        // filled again. The first time, when every spare is still empty, one a frame in the frames
-        // that follow (see Tend): a hundred people take a good part of a frame each, and all at
-        // once the recording's start would stall the game for half a second.
+        // And the scene in memory: each spare is taken once now, so its copies are there to be filled again.
         foreach (var spare in free)
         {
-            if (spare.live is null) { unfilled = true; continue; }
-            if (spare.live.Count < s.live.Count) spare.live = LiveSnapshot.Take(engine, spare.live);
+            if (spare.live is null || spare.live.Count < s.live.Count) spare.live = LiveSnapshot.Take(engine, spare.live);
             spare.TakeClock(engine);
         }
         return s;
-    }
-
-    // Spares whose scene in memory has not been taken yet.
-    private bool unfilled;
-
-    /// <summary>Between snapshots: takes the scene in memory into one spare that has none yet.</summary>
-    public void Tend(Ragbox.Engine.Engine engine)
-    {
-        if (!unfilled) return;
-        foreach (var spare in free)
-        {
-            if (spare.live is not null) continue;
-            spare.live = LiveSnapshot.Take(engine);
-            spare.TakeClock(engine);
-            return;
-        }
-        unfilled = false;
     }
 
     /// <summary>A snapshot the span let go of: its records wait for the next one.</summary>
