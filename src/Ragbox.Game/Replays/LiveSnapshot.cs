@@ -144,7 +144,7 @@ public sealed class LiveSnapshot
                     on = col.enabled;
                     break;
                 case HingeJoint2D j:
-                    var h = old as HingeState ?? new HingeState();
+                    var h = old as HingeState ?? TakeSpare(typeof(HingeState)) as HingeState ?? new HingeState();
                     h.useLimits = j.useLimits; h.limits = j.limits; h.useMotor = j.useMotor; h.motor = j.motor;
                     state = h;
                     on = j.enabled;
@@ -154,11 +154,15 @@ public sealed class LiveSnapshot
                     // The engine's own components (pictures, sounds) keep only whether they are on.
                     if (beh.GetType().Assembly != EngineAssembly)
                     {
-                        if (old is not null && old.GetType() == beh.GetType()) { StateCopy.Load(old, beh); state = old; }
+                        var type = beh.GetType();
+                        var into = old is not null && old.GetType() == type ? old : TakeSpare(type);
+                        if (into is not null) { StateCopy.Load(into, beh); state = into; }
                         else state = StateCopy.Save(beh);
                     }
                     break;
             }
+            // A copy this place held for another kind of component waits for one of its kind.
+            if (old is not null && !ReferenceEquals(old, state)) Spare(old);
             if (n < k.components.Count) { k.components[n] = c; k.states[n] = state; k.enabled[n] = on; }
             else { k.components.Add(c); k.states.Add(state); k.enabled.Add(on); }
             n++;
@@ -341,6 +345,21 @@ public sealed class LiveSnapshot
         }
         return true;
     }
+
+    // Copies of components' state that lost their place when the scene changed between two
+    // snapshots (a splash of blood hung on a limb moves every later object one place on): the
+    // next component of their kind is copied into one of them instead of into a new copy, so a
+    // fight's snapshots fill the copies they made before.
+    private readonly Dictionary<Type, Stack<object>> spares = new();
+
+    private void Spare(object state)
+    {
+        if (!spares.TryGetValue(state.GetType(), out var stack)) spares.Add(state.GetType(), stack = new Stack<object>());
+        stack.Push(state);
+    }
+
+    private object? TakeSpare(Type type) =>
+        spares.TryGetValue(type, out var stack) && stack.Count > 0 ? stack.Pop() : null;
 
     // Objects below a root that were not there when the moment was taken (not below those that were not either).
     private void Since(Transform t, List<GameObject> into)
