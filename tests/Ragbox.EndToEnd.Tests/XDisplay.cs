@@ -30,7 +30,9 @@ public sealed class XDisplay : IDisposable
             try
             {
                 var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                // -noreset: the server would otherwise start over each time its last client (a
+                // game run, xdotool) goes, and a run starting in that moment finds no display.
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
                 xvfb = Process.Start(psi)!;
                 xvfb.ErrorDataReceived += (_, _) => { };
                 xvfb.BeginErrorReadLine();
