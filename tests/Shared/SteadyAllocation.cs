@@ -1,4 +1,5 @@
-namespace Ragbox.Engine.Tests;
+// Shared by the engine and game test projects (each compiles its own copy of this file).
+namespace Ragbox;
 
 /// <summary>
 /// Bytes a block allocates in steady state. The block is measured up to a few times and the
