@@ -3,6 +3,7 @@ using Ragbox.Engine;
 
 namespace Ragbox.Game.Tests;
 
+[Collection(SteadyAllocationCollection.Name)]
 public class GearAllocationTests
 {
     [Fact]

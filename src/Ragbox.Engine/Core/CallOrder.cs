@@ -13,6 +13,13 @@ public sealed class CallOrder
         pending.Clear(); pending.AddRange(p);
     }
 
+    /// <summary>Makes room for as many behaviours as another kept order holds (a spare sized by the newest).</summary>
+    public void ReserveLike(CallOrder other)
+    {
+        update.EnsureCapacity(other.update.Count); fixedUpdate.EnsureCapacity(other.fixedUpdate.Count);
+        lateUpdate.EnsureCapacity(other.lateUpdate.Count); pending.EnsureCapacity(other.pending.Count);
+    }
+
     /// <summary>Gives behaviours made again (after theirs were destroyed) the places of the old ones.</summary>
     public void Remap(IReadOnlyDictionary<EngineObject, EngineObject> map)
     {

@@ -43,6 +43,23 @@ public sealed class TouchingPairs
         joints.EnsureCapacity(More(joints.Count));
     }
 
+    /// <summary>
+    /// Makes room for as much as another kept moment holds, with some to spare: a spare kept for a
+    /// later moment, sized by the newest one, fills without growing (a crowd's contacts show up only
+    /// once it has landed, after the spares were first made).
+    /// </summary>
+    public void ReserveLike(TouchingPairs other)
+    {
+        // As much room as the kept moment's own Reserve will ask for once it is filled.
+        static int More(int n) => n + n / 2 + 16;
+        items.EnsureCapacity(More(other.items.Count));
+        contacts.EnsureCapacity(More(other.contacts.Count));
+        pairContacts.EnsureCapacity(More(other.pairContacts.Count));
+        proxies.EnsureCapacity(More(other.proxies.Count));
+        proxyItems.EnsureCapacity(More(other.proxyItems.Count));
+        joints.EnsureCapacity(More(other.joints.Count));
+    }
+
     internal void Clear()
     {
         items.Clear(); contacts.Clear(); joints.Clear(); proxies.Clear(); proxyItems.Clear(); pairContacts.Clear();

@@ -19,13 +19,16 @@ namespace Ragbox.Game.Replays;
 /// When something kept cannot come back this way (a torn-off limb gone), <see cref="Restore"/>
 /// says so and the scene is built again from the snapshot's document.
 /// Taken again into the memory of an older snapshot (<see cref="Take"/>), it reuses what it made
-/// then, so a standing scene is kept without allocating.
+/// then: each object finds its own record and its components' copies again, and a newcomer takes
+/// the record of one gone since, so a standing scene, or a fight once its dead have gone, is kept
+/// without allocating.
 /// </summary>
 public sealed class LiveSnapshot
 {
     private sealed class Kept
     {
         public GameObject go = null!;
+        public int pass;
         public Transform? parent;
         public int sibling, layer;
         public bool active;
@@ -48,6 +51,16 @@ public sealed class LiveSnapshot
         public readonly float[] x = new float[Rigidbody2D.ExactLength];
     }
 
+    // A dead man fades out before he is taken away (and a rewind may bring him back): a picture's
+    // look is part of the moment.
+    private sealed class PictureState
+    {
+        public Sprite? sprite;
+        public Color color;
+        public bool flipX, flipY;
+        public int sortingLayer, sortingOrder;
+    }
+
     // A death lets the joints go slack: the hinges' settings are part of the moment.
     private sealed class HingeState
     {
@@ -56,8 +69,13 @@ public sealed class LiveSnapshot
         public JointMotor2D motor;
     }
 
+    // In the order they were walked; each object keeps its record from one snapshot to the next.
     private readonly List<Kept> kept = new();
     private int keptCount;
+    private readonly Dictionary<GameObject, Kept> byObject = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Kept> freeKept = new(64);
+    private readonly List<GameObject> stale = new();
+    private int pass;
     private readonly List<Body> bodies = new();
     private int bodyCount;
     private readonly List<(Collider2D c, bool inStep)> colliders = new();
@@ -82,16 +100,35 @@ public sealed class LiveSnapshot
     {
         var s = into ?? new LiveSnapshot();
         s.keptCount = 0;
+        s.kept.Clear();
+        s.pass++;
         s.bodyCount = 0;
         s.colliders.Clear();
         s.members.Clear();
         s.Roots();
         foreach (var root in s.roots) s.Walk(root.transform);
         s.roots.Clear();
+        s.ForgetGone();
         s.routines = engine.coroutines.Save(s.routines);
         s.touching = engine.physics.SaveTouching(s.touching);
         s.order = engine.SaveCallOrder(s.order);
         return s;
+    }
+
+    /// <summary>
+    /// Makes room for what a newer snapshot holds: the ring's spares, taken when the scene was
+    /// new, grow with it once instead of each growing in its own second later.
+    /// </summary>
+    public void ReserveLike(LiveSnapshot newer)
+    {
+        kept.EnsureCapacity(newer.keptCount);
+        byObject.EnsureCapacity(newer.keptCount);
+        while (byObject.Count + freeKept.Count < newer.keptCount) freeKept.Push(new Kept());
+        while (bodies.Count < newer.bodyCount) bodies.Add(new Body());
+        colliders.EnsureCapacity(newer.colliders.Count);
+        members.EnsureCapacity(newer.members.Count);
+        if (touching is not null && newer.touching is not null) touching.ReserveLike(newer.touching);
+        if (order is not null && newer.order is not null) order.ReserveLike(newer.order);
     }
 
     // What a rewind puts back: the containers' things (and torn limbs), the pools, the pools of blood.
@@ -117,8 +154,15 @@ public sealed class LiveSnapshot
     {
         var go = t.gameObject;
         if (!members.Add(go)) return;
-        if (keptCount == kept.Count) kept.Add(new Kept());
-        var k = kept[keptCount++];
+        // The record this object had last time holds copies of its own components' state, to fill again.
+        if (!byObject.TryGetValue(go, out var k))
+        {
+            k = freeKept.Count > 0 ? freeKept.Pop() : new Kept();
+            byObject.Add(go, k);
+        }
+        k.pass = pass;
+        kept.Add(k);
+        keptCount++;
         k.go = go; k.parent = t.parent; k.sibling = t.GetSiblingIndex(); k.layer = go.layer; k.active = go.activeSelf; k.tag = go.tag;
         k.pos = t.localPosition; k.rot = t.localRotation; k.scale = t.localScale;
         int n = 0;
@@ -149,9 +193,16 @@ public sealed class LiveSnapshot
                     state = h;
                     on = j.enabled;
                     break;
+                case SpriteRenderer sr:
+                    var ps = old as PictureState ?? TakeSpare(typeof(PictureState)) as PictureState ?? new PictureState();
+                    ps.sprite = sr.sprite; ps.color = sr.color; ps.flipX = sr.flipX; ps.flipY = sr.flipY;
+                    ps.sortingLayer = sr.sortingLayer; ps.sortingOrder = sr.sortingOrder;
+                    state = ps;
+                    on = sr.enabled;
+                    break;
                 case Behaviour beh:
                     on = beh.enabled;
-                    // The engine's own components (pictures, sounds) keep only whether they are on.
+                    // The engine's other components (sounds, masks, animators) keep only whether they are on.
                     if (beh.GetType().Assembly != EngineAssembly)
                     {
                         var type = beh.GetType();
@@ -169,6 +220,7 @@ public sealed class LiveSnapshot
         }
         if (k.components.Count > n)
         {
+            for (int i = n; i < k.states.Count; i++) if (k.states[i] is { } st) Spare(st);
             k.components.RemoveRange(n, k.components.Count - n);
             k.states.RemoveRange(n, k.states.Count - n);
             k.enabled.RemoveRange(n, k.enabled.Count - n);
@@ -222,6 +274,11 @@ public sealed class LiveSnapshot
             {
                 if (k.components[c] is not Behaviour b) continue;
                 if (b.enabled != k.enabled[c]) b.enabled = k.enabled[c];
+                if (k.states[c] is PictureState ps && b is SpriteRenderer sr)
+                {
+                    sr.sprite = ps.sprite; sr.color = ps.color; sr.flipX = ps.flipX; sr.flipY = ps.flipY;
+                    sr.sortingLayer = ps.sortingLayer; sr.sortingOrder = ps.sortingOrder;
+                }
                 if (k.states[c] is HingeState h && b is HingeJoint2D j)
                 {
                     if (j.useLimits != h.useLimits) j.useLimits = h.useLimits;
@@ -252,7 +309,7 @@ public sealed class LiveSnapshot
         {
             var k = kept[i];
             for (int c = 0; c < k.components.Count; c++)
-                if (k.states[c] is { } st and not HingeState) StateCopy.Load(k.components[c], st);
+                if (k.states[c] is { } st and not HingeState and not PictureState) StateCopy.Load(k.components[c], st);
         }
         if (routines is not null) engine.coroutines.Load(routines);
         if (order is not null) engine.LoadCallOrder(order);
@@ -317,8 +374,12 @@ public sealed class LiveSnapshot
             }
             map[k.go] = made;
             members.Add(made);
+            byObject.Remove(k.go);
+            byObject[made] = k;
             k.go = made;
             for (int c = 0; c < now.Length; c++) k.components[c] = now[c];
+            // A copy made anew draws its own pictures (the old one's may have gone with it).
+            for (int c = 0; c < now.Length; c++) if (k.states[c] is PictureState ps && now[c] is SpriteRenderer nsr) ps.sprite = nsr.sprite;
             if (k.parent is { } p && map.TryGetValue(p.gameObject, out var mp)) k.parent = mp.transform;
         }
         if (parts is not null && map is not null)
@@ -336,7 +397,7 @@ public sealed class LiveSnapshot
             foreach (var (o, n) in parts) all[o] = n;
             for (int i = 0; i < keptCount; i++)
                 foreach (var st in kept[i].states)
-                    if (st is not null and not HingeState) StateCopy.Remap(st, all);
+                    if (st is not null and not HingeState and not PictureState) StateCopy.Remap(st, all);
             order?.Remap(all);
             routines?.Remap(all);
             // What the new copies start (health from their kind, their loose shapes) is in place
@@ -351,11 +412,30 @@ public sealed class LiveSnapshot
     // next component of their kind is copied into one of them instead of into a new copy, so a
     // fight's snapshots fill the copies they made before.
     private readonly Dictionary<Type, Stack<object>> spares = new();
+    private const int SpareRoom = 64;
+
+    // Objects no longer in the scene give their records back: their copies wait for components of their kinds.
+    private void ForgetGone()
+    {
+        foreach (var (go, k) in byObject) if (k.pass != pass) stale.Add(go);
+        foreach (var go in stale)
+        {
+            var k = byObject[go];
+            byObject.Remove(go);
+            foreach (var st in k.states) if (st is not null) Spare(st);
+            k.components.Clear(); k.states.Clear(); k.enabled.Clear();
+            k.go = null!; k.parent = null;
+            // The dead of a fight leave for good: their records and copies are kept only while
+            // there is room, so the lists never grow for them (a new thing makes its own).
+            if (freeKept.Count < freeKept.EnsureCapacity(0)) freeKept.Push(k);
+        }
+        stale.Clear();
+    }
 
     private void Spare(object state)
     {
-        if (!spares.TryGetValue(state.GetType(), out var stack)) spares.Add(state.GetType(), stack = new Stack<object>());
-        stack.Push(state);
+        if (!spares.TryGetValue(state.GetType(), out var stack)) spares.Add(state.GetType(), stack = new Stack<object>(SpareRoom));
+        if (stack.Count < stack.EnsureCapacity(0)) stack.Push(state);
     }
 
     private object? TakeSpare(Type type) =>

@@ -132,6 +132,7 @@ public sealed class ReplayRecorder : Behaviour
         while (span.snapshots.Count >= 2 && c.time - span.snapshots[1].time >= KeepSeconds) span.DropOldest();
         var last = span.snapshots[^1];
         if (c.time - last.time >= SnapshotSeconds || span.endFrame - last.frame >= SnapshotFrames) Snapshot();
+        else ring.Prepare(engine);
     }
 
     private void Snapshot() => span.AddSnapshot(ring.Take(span.endFrame, engine!, map));

@@ -10,8 +10,8 @@ public sealed class ReplaySpan
     private InputFrame[] ring;
     private int head;        // ring index of frame number `firstFrame`
     private int count;
-    /// <summary>Snapshots, oldest first; the first one starts the span.</summary>
-    public readonly List<ReplaySnapshot> snapshots = new();
+    /// <summary>Snapshots, oldest first; the first one starts the span (room for a recording's, so adding one never grows the list).</summary>
+    public readonly List<ReplaySnapshot> snapshots = new(SnapshotRing.Slots);
 
     /// <summary>Told of every snapshot the span lets go of (the recorder fills it again later).</summary>
     public Action<ReplaySnapshot>? released;

@@ -18,6 +18,7 @@ internal sealed class SnapshotRing
     private readonly SceneCapturer capture;
     private readonly Stack<ReplaySnapshot> free = new();
     private int live;
+    private LiveSnapshot? newest;
 
     public SnapshotRing() => capture = new SceneCapturer(exact: true, pool);
 
@@ -26,10 +27,13 @@ internal sealed class SnapshotRing
     {
         var s = free.Count > 0 ? free.Pop() : new ReplaySnapshot { pooled = true };
         s.frame = frame;
+        // Taken long ago, it makes room for the scene as it has grown since, with some to spare.
+        if (s.live is not null && newest is not null && s.live != newest) s.live.ReserveLike(newest);
         capture.Capture(s.scene, map);
         s.TakeClock(engine);
         // The scene as it stands in memory, to put back in place while its things are still there.
         s.live = LiveSnapshot.Take(engine, s.live);
+        newest = s.live;
         live++;
         // Records for the snapshots still to come, now, while the scene is as big as this.
         int ahead = Math.Max(1, Slots - live);
@@ -37,13 +41,28 @@ internal sealed class SnapshotRing
         int things = s.scene.entities.Count;
         while (free.Count < ahead) free.Push(new ReplaySnapshot { pooled = true });
         foreach (var spare in free) spare.scene.entities.EnsureCapacity(things);
-        // And the scene in memory: each spare is taken once now, so its copies are there to be filled again.
+        // The scene's contacts and call lists grow after its things are there (a crowd lands): room for them too.
+        foreach (var spare in free) spare.live?.ReserveLike(s.live);
+        return s;
+    }
+
+    /// <summary>
+    /// Between two snapshots, one spare takes the scene in memory, so its copies are there to be
+    /// filled again when its turn comes: each spare once when the recording starts, and again when
+    /// the scene has grown well past it (a save loaded, a crowd dropped in). Spread over frames,
+    /// a big scene's recording starts without a long frame (all of them at once took most of a
+    /// second with a hundred people).
+    /// </summary>
+    public void Prepare(Ragbox.Engine.Engine engine)
+    {
+        if (newest is null) return;
         foreach (var spare in free)
         {
-            if (spare.live is null || spare.live.Count < s.live.Count) spare.live = LiveSnapshot.Take(engine, spare.live);
+            if (spare.live is not null && spare.live.Count * 10 >= newest.Count * 9) continue;
+            spare.live = LiveSnapshot.Take(engine, spare.live);
             spare.TakeClock(engine);
+            return;
         }
-        return s;
     }
 
     /// <summary>A snapshot the span let go of: its records wait for the next one.</summary>

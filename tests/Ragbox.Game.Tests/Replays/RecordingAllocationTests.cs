@@ -10,8 +10,27 @@ namespace Ragbox.Game.Tests.Replays;
 /// The rewind records every frame and snapshots the scene every second, and allocates nothing a
 /// frame doing it; its snapshots, filled into records used before, say what a fresh capture says.
 /// </summary>
+[Collection(SteadyAllocationCollection.Name)]
 public class RecordingAllocationTests
 {
+    // Frames run one by one, their bytes added up apart: those of the frames that took a snapshot
+    // (each pays for what is new in the scene since the ring last held its slot) and the others.
+    private static (long between, long atSnapshots, int snapshots) Frames(Ragbox.Engine.Engine engine, ReplayRecorder rec, int frames, float dt)
+    {
+        long between = 0, atSnapshots = 0;
+        int snapshots = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long last = rec.span.snapshots[^1].frame;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Tick(dt);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (rec.span.snapshots[^1].frame != last) { snapshots++; atSnapshots += used; }
+            else between += used;
+        }
+        return (between, atSnapshots, snapshots);
+    }
+
     private static string Text(SceneDocument d)
     {
         d.savedAt = "";
@@ -68,6 +87,26 @@ public class RecordingAllocationTests
         Assert.Equal(0, bytes);
     }
 
+    // The recording starts on an empty field; a crowd dropped in later is more than the ring's
+    // spares were taken of, and they take it again, one a frame, before their turns come.
+    [Fact]
+    public void A_crowd_dropped_into_a_recording_sandbox_is_recorded_without_allocating_once_it_stands()
+    {
+        using var s = new SaveScene();
+        s.engine.Step(120);
+        var rec = ReplayRecorder.Current!;
+        Assert.True(rec.span.snapshots.Count > 1, "the recording did not start");
+        for (int i = 0; i < 6; i++) SaveScene.Spawn(i % 2 == 0 ? "Civilian >" : "< Soldier", new Vector2(-6 + 2.2f * i, 2));
+        SaveScene.Spawn("Crate", new Vector2(8, 2));
+        s.engine.Step(240);
+        SteadyAllocation.AwaitJit();
+        // Only the snapshots' own frames count: each fills a slot of the ring for the first time.
+        var (_, bytes, snapshots) = Frames(s.engine, rec, 150, 1f / 60f);
+
+        Assert.True(snapshots > 0, "no snapshot was taken");
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_recorded_firefight_allocates_nothing_between_snapshots()
     {
@@ -87,17 +126,8 @@ public class RecordingAllocationTests
         for (int round = 0; least > 0 && (round < 3 || SteadyAllocation.Late(started)); round++)
         {
             if (round > 0) SteadyAllocation.AwaitJit();
-            long bytes = 0;
-            for (int i = 0; i < 60; i++)
-            {
-                long last = rec.span.snapshots[^1].frame;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                engine.Tick(0.02f);
-                long used = GC.GetAllocatedBytesForCurrentThread() - before;
-                // A snapshot frame pays for what is new in the scene since the ring last held it.
-                if (rec.span.snapshots[^1].frame != last) snapshots++;
-                else bytes += used;
-            }
+            var (bytes, _, taken) = Frames(engine, rec, 60, 0.02f);
+            snapshots += taken;
             least = Math.Min(least, bytes);
         }
         int hit = 0;
@@ -130,16 +160,7 @@ public class RecordingAllocationTests
         {
             rounds++;
             int before = Dead();
-            long bytes = 0;
-            for (int i = 0; i < 150; i++)
-            {
-                long last = rec.span.snapshots[^1].frame;
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                engine.Tick(0.02f);
-                long used = GC.GetAllocatedBytesForCurrentThread() - b0;
-                // A snapshot frame pays for what is new in the scene since the ring last held it.
-                if (rec.span.snapshots[^1].frame == last) bytes += used;
-            }
+            var (bytes, _, _) = Frames(engine, rec, 150, 0.02f);
             int now = Dead() - before;
             died += now;
             least = Math.Min(least, bytes - now * PerDeath);
