@@ -4,14 +4,14 @@ using Ragbox.Game.Replays;
 
 namespace Ragbox.Bench;
 
-/// <summary>Who allocates in a ten-a-side fight with the recorder off: <c>fight-alloc [FRAMES]</c>.</summary>
+/// <summary>Who allocates in a ten-a-side fight, with the recorder off or on: <c>fight-alloc [FRAMES] [recording]</c>.</summary>
 public static class FightAllocProbe
 {
-    public static void Run(int frames)
+    public static void Run(int frames, bool recording = false)
     {
         using var e = CrowdFigures.Fight(20);
         var rec = ReplayRecorder.Current!;
-        rec.enabled = false;
+        rec.enabled = recording;
         for (int i = 0; i < 60; i++) e.Tick(1f / 60);
         var before = Census();
         var poolBefore = PoolCensus();
@@ -29,7 +29,7 @@ public static class FightAllocProbe
         types.on = false;
         int alive = 0;
         foreach (var h in EngineObject.FindObjectsOfType<Ragbox.Game.Characters.HeadRagdoll>()) if (!h.isDead) alive++;
-        Console.WriteLine($"fighting 10 a side, recorder off: {b / (double)frames:F0} bytes/frame over {frames} frames; {alive} alive at the end");
+        Console.WriteLine($"fighting 10 a side, recorder {(recording ? "on" : "off")}: {b / (double)frames:F0} bytes/frame over {frames} frames; {alive} alive at the end");
         types.Print("  samples");
         var after = Census();
         foreach (var (name, n) in after)

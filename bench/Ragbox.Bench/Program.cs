@@ -19,11 +19,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "settle-probe") { SettleProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 100); return; }
         if (args.Length > 0 && args[0] == "stall") { StallProbe.Run(); return; }
         if (args.Length > 0 && args[0] == "saves") { SaveFigures.Run(); return; }
-        if (args.Length > 0 && args[0] == "snapshot-probe") { SnapshotProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 100); return; }
+        if (args.Length > 0 && args[0] == "snapshot-probe") { SnapshotProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 100, args.Contains("early")); return; }
         if (args.Length > 0 && args[0] == "save-probe") { SaveProbe.Run(); return; }
         if (args.Length > 0 && args[0] == "death-shots") { DeathShots.Run(args[1]); return; }
         if (args.Length > 0 && args[0] == "death-alloc") { DeathAllocProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 20); return; }
-        if (args.Length > 0 && args[0] == "fight-alloc") { FightAllocProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 3000); return; }
+        if (args.Length > 0 && args[0] == "fight-alloc") { FightAllocProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 3000, args.Contains("recording")); return; }
         if (args.Length > 0 && args[0] == "rewind") { RewindFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 100, args.Contains("keep-dead")); return; }
         if (args.Length > 0 && args[0] == "fight-shot") { CrowdDrawBench.FightShot(args[1], args.Length > 2 ? int.Parse(args[2]) : 120); return; }
         if (args.Length > 0 && args[0] == "crowd-draw") { CrowdDrawBench.Run(args.Length > 1 ? int.Parse(args[1]) : 100, args.Length > 2 ? args[2] : null); return; }

@@ -47,7 +47,8 @@ public static class RewindFigures
         foreach (var f in fighters) f.GetComponentInChildren<ActiveLiving>()!.Sit();
         var rec = ReplayRecorder.Current!;
         rec.Restart();
-        engine.Step(2, 0.02f);
+        // The recording starts, and its spare snapshots take the scene one a frame (the start's cost is the stall probe's).
+        engine.Step(2 + 32, 0.02f);
         Console.WriteLine($"set up; {humans} fighters, the dead {(keepDead ? "kept" : "taken away")}");
 
         var cap = Stopwatch.StartNew();
@@ -60,22 +61,29 @@ public static class RewindFigures
         for (int i = 0; i < 5; i++) LiveSnapshot.Take(engine);
         Console.WriteLine($"the scene kept in memory: {live.Elapsed.TotalMilliseconds / 5:F1} ms");
         // Side by side: blocks of 100 frames, on and off in turn, the same fight going on.
-        double on = 0, off = 0;
+        double on = 0, off = 0, onCpu = 0, offCpu = 0;
         int onFrames = 0, offFrames = 0;
+        var me = System.Diagnostics.Process.GetCurrentProcess();
         long before = GC.GetTotalMemory(true);
         for (int block = 0; block < 16; block++)
         {
             // On, off, off, on: a fight that calms down as men fall weighs on neither side.
             bool recording = block % 4 is 0 or 3;
             rec.enabled = recording;
+            me.Refresh();
+            var cpu0 = me.TotalProcessorTime;
             var c = Stopwatch.StartNew();
             engine.Step(100, 0.02f);
             double ms = c.Elapsed.TotalMilliseconds;
-            if (recording) { on += ms; onFrames += 100; } else { off += ms; offFrames += 100; }
+            me.Refresh();
+            double cpu = (me.TotalProcessorTime - cpu0).TotalMilliseconds;
+            if (recording) { on += ms; onFrames += 100; onCpu += cpu; } else { off += ms; offFrames += 100; offCpu += cpu; }
             Console.WriteLine($"  block {block + 1}: recording {(recording ? "on" : "off")}, {ms / 100:F2} ms a frame");
         }
         rec.enabled = true;
         Console.WriteLine($"{humans} armed humans fighting, 0.02 s frames: {off / offFrames:F2} ms a frame without the recorder, {on / onFrames:F2} ms with it ({(on / onFrames) / (off / offFrames) * 100 - 100:+0.0;-0.0} %)");
+        // Processor time is steadier than the clock on a busy machine (it leaves out the time others had the processor).
+        Console.WriteLine($"  processor time: {offCpu / offFrames:F2} ms a frame without, {onCpu / onFrames:F2} ms with ({(onCpu / onFrames) / (offCpu / offFrames) * 100 - 100:+0.0;-0.0} %)");
 
         // Memory: record on to a full 30 s span.
         engine.Step(1600, 0.02f);

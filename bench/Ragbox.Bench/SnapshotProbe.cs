@@ -7,19 +7,19 @@ namespace Ragbox.Bench;
 /// <summary>
 /// What the rewind's once-a-second snapshot costs in a standing crowd and in a fight: the longest
 /// frame and the bytes of the frames that take one, and who allocates (samples by type).
-/// <c>snapshot-probe [HUMANS]</c>.
+/// <c>snapshot-probe [HUMANS] [early]</c> (early: in the first half minute, while the ring's slots are filled the first time).
 /// </summary>
 public static class SnapshotProbe
 {
-    public static void Run(int humans)
+    public static void Run(int humans, bool early = false)
     {
-        Memory(humans);
+        if (!early) Memory(humans);
         foreach (bool fighting in new[] { false, true })
         {
             using var e = fighting ? CrowdFigures.Fight(humans) : RagdollFigures.Crowd(humans);
             var rec = ReplayRecorder.Current!;
             // The ring fills and the scene settles.
-            for (int i = 0; i < 40 * 60; i++) e.Tick(1f / 60);
+            for (int i = 0; i < (early ? 60 : 40 * 60); i++) e.Tick(1f / 60);
             using var types = new AllocTypes { on = true };
             long total = 0, worstBytes = 0;
             double worstMs = 0, snapMs = 0, otherMs = 0;
