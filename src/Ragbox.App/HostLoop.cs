@@ -17,6 +17,8 @@ public static class HostLoop
 
     /// <summary>Changed settings are written at most this often while the game runs, and always on the way out.</summary>
     public const double SaveEverySeconds = 2;
+    /// <summary>Frames in a row that may fail before the game stops.</summary>
+    public const int GiveUpAfterFrames = 600;
 
     /// <summary>The scene started when <c>--scene</c> is not given.</summary>
     public const string FirstScene = Ragbox.Game.Scenes.MainMenuScene.Name;
@@ -98,7 +100,7 @@ public static class HostLoop
     {
         var shots = o.screenshots.OrderBy(s => s.frame).ToList();
         double lastSave = 0;
-        int shot = 0, appliedFps = Application.targetFrameRate;
+        int shot = 0, appliedFps = Application.targetFrameRate, failing = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         for (int frame = 1; o.frames == 0 || frame <= o.frames; frame++)
@@ -120,7 +122,17 @@ public static class HostLoop
             double now = clock.Elapsed.TotalSeconds;
             float dt = o.deterministic ? 1f / 60f : (float)Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
-            engine.Tick(dt);
+            try
+            {
+                engine.Tick(dt);
+                failing = 0;
+            }
+            catch (Exception e) when (++failing < GiveUpAfterFrames)
+            {
+                // A fault that got out of a frame is written down and the game goes on with the
+                // next one; only a fault in every frame for seconds on end stops it.
+                Log.Exception(e, "Frame");
+            }
             // Changed settings reach the disk within a couple of seconds, not only at a clean exit:
             // a crash or a killed process keeps what was already won.
             if (engine.settings.isDirty && now - lastSave >= SaveEverySeconds)

@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
         now.Clear();
         // The tree back as it was, and every shape's place in it.
         var bp = cm.BroadPhase;
-        if (treeToo && s.broadPhase is not null && s.broadPhase.GetType() == bp.GetType())
+        if (treeToo && s.broadPhase is not null && s.broadPhase.GetType() == bp.GetType() && SameShapes(s))
         {
             StateCopy.Load(bp, s.broadPhase);
             var trees = TreesOf(bp.GetType());
@@ -162,6 +162,37 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly List<Contact> historyContacts = new();
+    private readonly HashSet<Fixture> keptShapes = new(ReferenceEqualityComparer.Instance);
+
+    // The kept tree can go back only over the very shapes it was taken with: a shape made since
+    // (a collider switched off and on again makes new ones) holds places in today's tree that the
+    // kept one gives to others, and a kept shape gone since would still be found in it. Otherwise
+    // the tree stays as it is, which holds every shape there is now.
+    private bool SameShapes(TouchingPairs s)
+    {
+        var kept = keptShapes;
+        kept.Clear();
+        bool same = true;
+        foreach (var (f, _, count) in s.proxies)
+        {
+            if (f.Body?.World != world || !f.Body.Enabled || f.ProxyCount != count) { same = false; break; }
+            kept.Add(f);
+        }
+        if (same)
+        {
+            int now = 0;
+            foreach (var b in world.BodyList)
+                if (b.Enabled)
+                    foreach (var f in b.FixtureList)
+                    {
+                        now++;
+                        if (!kept.Contains(f)) { same = false; break; }
+                    }
+            same &= now == kept.Count;
+        }
+        kept.Clear();
+        return same;
+    }
 
     // The contact the world made for two proxies, or null when it made none.
     private Contact? Make(ContactManager cm, int proxyA, int proxyB)

@@ -84,6 +84,9 @@ public sealed class LiveSnapshot
     private readonly List<ObjectPool> pools = new();
     private readonly List<(string, GameObject)> containers = new();
     private readonly List<BloodPool> spills = new();
+    private readonly List<ZorbelBullet> shots = new();
+    // Shots in the air go when their time is up: when is part of the moment.
+    private readonly List<(EngineObject obj, double due)> destroys = new();
     private RoutineMemory? routines;
     private TouchingPairs? touching;
     private CallOrder? order;
@@ -110,6 +113,7 @@ public sealed class LiveSnapshot
         s.roots.Clear();
         s.ForgetGone();
         s.routines = engine.coroutines.Save(s.routines);
+        engine.SaveTimedDestroys(s.destroys);
         s.touching = engine.physics.SaveTouching(s.touching);
         s.order = engine.SaveCallOrder(s.order);
         return s;
@@ -131,7 +135,7 @@ public sealed class LiveSnapshot
         if (order is not null && newer.order is not null) order.ReserveLike(newer.order);
     }
 
-    // What a rewind puts back: the containers' things (and torn limbs), the pools, the pools of blood.
+    // What a rewind puts back: the containers' things (and torn limbs), the pools, the pools of blood, the spit in the air.
     private void Roots()
     {
         roots.Clear();
@@ -148,6 +152,10 @@ public sealed class LiveSnapshot
         EngineObject.FindObjectsOfType(spills);
         foreach (var pool in spills) roots.Add(pool.gameObject);
         spills.Clear();
+        // A monster's spit flies on its own, outside every container.
+        EngineObject.FindObjectsOfType(shots);
+        foreach (var shot in shots) if (shot.transform.parent is null) roots.Add(shot.gameObject);
+        shots.Clear();
     }
 
     private void Walk(Transform t)
@@ -312,6 +320,7 @@ public sealed class LiveSnapshot
                 if (k.states[c] is { } st and not HingeState and not PictureState) StateCopy.Load(k.components[c], st);
         }
         if (routines is not null) engine.coroutines.Load(routines);
+        engine.LoadTimedDestroys(destroys);
         if (order is not null) engine.LoadCallOrder(order);
         if (touching is not null) engine.physics.LoadTouching(touching, treeToo: !remade);
         // Each body written, and each contact made again, wakes its neighbours: who sleeps is put back last.
@@ -400,6 +409,8 @@ public sealed class LiveSnapshot
                     if (st is not null and not HingeState and not PictureState) StateCopy.Remap(st, all);
             order?.Remap(all);
             routines?.Remap(all);
+            for (int i = 0; i < destroys.Count; i++)
+                if (all.TryGetValue(destroys[i].obj, out var n)) destroys[i] = (n, destroys[i].due);
             // What the new copies start (health from their kind, their loose shapes) is in place
             // before their kept state goes over it.
             Ragbox.Engine.Engine.Current?.RunPendingStarts();

@@ -47,6 +47,8 @@ internal static class StateProbe
             yield return pool.gameObject;
             foreach (var go in pool.pooledGobjects) if (go) yield return go;
         }
+        foreach (var shot in EngineObject.FindObjectsOfType<ZorbelBullet>())
+            if (shot.transform.parent is null) yield return shot.gameObject;
     }
 
     private static void Walk(Transform t, string path, List<(string, ulong)> list, HashSet<GameObject> seen)
