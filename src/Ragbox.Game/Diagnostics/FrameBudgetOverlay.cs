@@ -49,7 +49,8 @@ public sealed class FrameBudgetOverlay : Behaviour, IScreenLayer
         if (!shown || engine is null) return;
         var s = engine.stats;
         int h = Pad * 3 + Lines * LineH + GraphH;
-        int x = r.width - Width - 12, y = r.height - 120 - h;
+        // Low on the right, above the fire button: the rewind's timeline and the top bars stay clear.
+        int x = r.width - Width - 12, y = 130;
         Rect(r, x, y, Width, h, Back);
         int ty = y + h - Pad - LineH + 3;
         float fps = smoothedInterval > 0 ? 1000f / smoothedInterval : 0;

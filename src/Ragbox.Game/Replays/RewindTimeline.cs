@@ -56,6 +56,10 @@ public sealed class RewindTimeline : Behaviour
         if (status is not null) status.text = line;
     }
 
+    private bool titleForPlayback;
+    private string? titleNotice;
+    private long clockShown = -1, clockWhole = -1;
+
     /// <inheritdoc/>
     public override void Update()
     {
@@ -72,10 +76,20 @@ public sealed class RewindTimeline : Behaviour
             bar.value = recorder.Position;
             syncing = false;
         }
-        if (title is not null)
+        // The texts are made again only when what they say changes: an open timeline allocates nothing.
+        if (title is not null && (recorder.IsPlayback != titleForPlayback || !ReferenceEquals(recorder.notice, titleNotice) || title.text.Length == 0))
+        {
+            titleForPlayback = recorder.IsPlayback;
+            titleNotice = recorder.notice;
             title.text = recorder.IsPlayback ? "REPLAY" + (recorder.notice is { } n ? "  " + n : "") : "REWIND   drag to look back, let go to play on";
-        if (clock is not null)
+        }
+        long shown = (long)Math.Round(recorder.ShownSeconds * 10), whole = (long)Math.Round(recorder.span.Seconds * 10);
+        if (clock is not null && (shown != clockShown || whole != clockWhole))
+        {
+            clockShown = shown;
+            clockWhole = whole;
             clock.text = string.Create(CultureInfo.InvariantCulture, $"{recorder.ShownSeconds:F1} s / {recorder.span.Seconds:F1} s");
+        }
         if (playCaption is not null) playCaption.text = recorder.Playing ? "Stop" : "Play";
         if (goOnCaption is not null) goOnCaption.text = recorder.IsPlayback ? "Take over" : "Resume";
         if (slowCaption is not null) slowCaption.color = recorder.Slow ? Palette.UiAccent : Palette.UiText;

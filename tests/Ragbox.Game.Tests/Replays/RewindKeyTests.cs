@@ -4,6 +4,7 @@ using Ragbox.Game.Replays;
 namespace Ragbox.Game.Tests.Replays;
 
 /// <summary>R on the keyboard: a tap opens the timeline, a hold runs the game back and plays on from where it is let go.</summary>
+[Collection(SteadyAllocationCollection.Name)]
 public class RewindKeyTests
 {
     [Fact]
@@ -41,5 +42,21 @@ public class RewindKeyTests
         Assert.False(rec.screen.activeSelf);
         Assert.Equal(1, Time.timeScale);
         Assert.True(rec.span.endFrame <= back + 3, "what was recorded after the moment was not forgotten");
+    }
+
+    // A player who opens the timeline and looks: the paused game with its timeline open makes no garbage.
+    [Fact]
+    public void An_open_timeline_allocates_nothing_a_frame()
+    {
+        using var engine = new GameEngine();
+        engine.surfaceGuardedExceptions = true;
+        GameScenes.RegisterAll();
+        engine.LoadSceneNow(GameScene.Name);
+        engine.Step(200, 1f / 60);
+        var rec = ReplayRecorder.Current!;
+        rec.BeginRewind();
+        rec.GoTo(rec.span.endFrame - 90);
+        engine.Step(30, 1f / 60);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => engine.Step(30, 1f / 60)));
     }
 }
