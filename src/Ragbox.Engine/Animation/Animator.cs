@@ -151,6 +151,37 @@ public sealed class Animator : Behaviour
         freshState = true;
     }
 
+    // ---------------------------------------------------------------- a kept moment
+
+    /// <summary>What an animator is doing at one moment: its state, the time in it and its parameters (a rewind keeps it).</summary>
+    public sealed class Moment
+    {
+        internal AnimatorController? controller;
+        internal float[] values = Array.Empty<float>();
+        internal AnimatorState? state;
+        internal float stateTime, speed;
+        internal bool freshState;
+    }
+
+    /// <summary>Keeps what it is doing now, into an old copy when given (filled again without allocating).</summary>
+    public Moment SaveMoment(Moment? into = null)
+    {
+        var m = into ?? new Moment();
+        m.controller = controller;
+        if (m.values.Length != values.Length) m.values = new float[values.Length];
+        Array.Copy(values, m.values, values.Length);
+        m.state = state; m.stateTime = stateTime; m.freshState = freshState; m.speed = speed;
+        return m;
+    }
+
+    /// <summary>Goes back to what <see cref="SaveMoment"/> kept (an animator made again since starts from its default state).</summary>
+    public void LoadMoment(Moment m)
+    {
+        if (m.controller != controller) runtimeAnimatorController = m.controller;
+        if (values.Length == m.values.Length) Array.Copy(m.values, values, values.Length);
+        state = m.state; stateTime = m.stateTime; freshState = m.freshState; speed = m.speed;
+    }
+
     // ---------------------------------------------------------------- frame
 
     internal void Tick()

@@ -12,7 +12,8 @@ namespace Ragbox.Engine;
 /// and above) are left alone, so the object's place in the engine's lists never changes. Lists,
 /// arrays, sets, dictionaries, stacks and queues are copied by their contents (one level deep),
 /// and put back into the object's own collection; any other reference is kept as the reference,
-/// which is right for a copy put back over the same, still living, objects. Read-only fields that
+/// which is right for a copy put back over the same, still living, objects. Fields marked
+/// <see cref="NotKeptAttribute"/> are never put back. Read-only fields that
 /// are not collections are fixed at construction and left out. The code that copies a type is
 /// made once, the first time the type is seen; after that a copy costs what hand-written code
 /// would.
@@ -70,7 +71,7 @@ public static class StateCopy
         var list = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(object) && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add(f);
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsDefined(typeof(NotKeptAttribute), false)) list.Add(f);
         return list.ToArray();
     });
 
@@ -84,7 +85,7 @@ public static class StateCopy
             // The engine's own behaviours keep their state in their base classes' bookkeeping: only game types below them are copied.
             if (k == typeof(Behaviour)) break;
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                fields.Add(f);
+                if (!f.IsDefined(typeof(NotKeptAttribute), false)) fields.Add(f);
         }
 
         // save: clone, then give the clone collections of its own.

@@ -29,7 +29,8 @@ public abstract class Collider2D : Behaviour
     /// <summary>Takes the transform as it is now for where the shapes are (nothing is remade at the next step).</summary>
     public void MarkInStep() => lastVersion = transform.version;
     private static int lastId;
-    internal readonly int id = Interlocked.Increment(ref lastId);
+    // A copy made again in place of a destroyed collider takes the old one's (PhysicsWorld.TakeOver).
+    internal int id = Interlocked.Increment(ref lastId);
     internal int listIndex = -1;
     // Which ray cast last kept a hit of this collider, and where in its list (see CastRay).
     internal int rayStamp, rayIndex;

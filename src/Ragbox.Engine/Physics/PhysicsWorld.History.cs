@@ -41,7 +41,13 @@ public sealed partial class PhysicsWorld
         }
         index.Clear();
         foreach (var j in world.JointList)
-            if (j is RevoluteJoint r) s.joints.Add((r, getImpulse(r), r.MotorImpulse, getLimitState(r)));
+            if (j is RevoluteJoint r) s.joints.Add((r, getImpulse(r), r.MotorImpulse, getLimitState(r), null));
+        s.worldBodies.AddRange(bodyListOf(world.BodyList));
+        s.worldJoints.AddRange(jointListOf(world.JointList));
+        s.bodyOrder.AddRange(bodies);
+        s.colliderOrder.AddRange(colliders);
+        s.jointOrder.AddRange(joints);
+        foreach (var k in ignoredPairs) s.ignored.Add(k);
         // The broad phase's tree as it grew: it decides in what order new contacts are found.
         var bp = world.ContactManager.BroadPhase;
         s.broadPhase = CopyInto(bp, s.broadPhase);
@@ -79,13 +85,25 @@ public sealed partial class PhysicsWorld
     /// Puts back what <see cref="SaveTouching"/> kept, in a world whose bodies are the same ones
     /// (a rewind in place) and stand where they stood then: the broad phase's tree goes back as it
     /// was, the contacts are made again in the order they were made, each as it was, and the pairs
-    /// and the joints' warm starts go back. What touched then stays or
+    /// and the joints' warm starts go back, with the pairs told to ignore each other and the order
+    /// the world holds its bodies, colliders and joints in. What touched then stays or
     /// leaves in the next step as it did. Contacts and pairs of colliders that are gone are left out;
-    /// without <paramref name="treeToo"/> the tree stays as it is (bodies were made again since, whose
-    /// shapes the kept tree does not know).
+    /// without <paramref name="treeToo"/> the tree stays as it is. Things made again since the
+    /// moment take the places of the old ones once <see cref="TouchingPairs.Remap"/> has named them.
     /// </summary>
     public void LoadTouching(TouchingPairs s, bool treeToo = true)
     {
+        treeToo &= TakeOver(s);
+        // The pairs told to ignore each other as they were: the contacts made again below are filtered so.
+        ignoredPairs.Clear();
+        foreach (var k in s.ignored) ignoredPairs.Add(k);
+        // The world's things in their kept order (a copy made again since stands last until now).
+        Reorder(bodyListOf(world.BodyList), s.worldBodies);
+        Reorder(jointListOf(world.JointList), s.worldJoints);
+        if (Reorder(bodies, s.bodyOrder)) orderDirty = true;
+        if (Reorder(colliders, s.colliderOrder))
+            for (int i = 0; i < colliders.Count; i++) colliders[i].listIndex = i;
+        Reorder(joints, s.jointOrder);
         var cm = world.ContactManager;
         var now = historyContacts;
         now.Clear();
@@ -151,9 +169,15 @@ public sealed partial class PhysicsWorld
             pairs[p.key] = p;
             pairList.Add(p);
         }
-        foreach (var (r, impulse, motor, limit) in s.joints)
+        foreach (var (r, impulse, motor, limit, was) in s.joints)
         {
             if (r.World != world) continue;
+            if (was is not null)
+            {
+                setAnchorA(r, was.LocalAnchorA);
+                setAnchorB(r, was.LocalAnchorB);
+                setReferenceAngle(r, was.ReferenceAngle);
+            }
             // Through the fields: the joint's own setters wake the bodies.
             setImpulse(r, impulse);
             setMotorImpulse(r, motor);
@@ -194,6 +218,88 @@ public sealed partial class PhysicsWorld
         return same;
     }
 
+    /// <summary>
+    /// Gives colliders made again in place of destroyed ones (named by <see cref="TouchingPairs.Remap"/>)
+    /// the old ones' ids (the pairs they ignore, the order of their events and of query hits go
+    /// by them), and fixtures made again since the moment (a copy's, or those of a collider
+    /// switched off and on again) the part and the shapes of the kept ones, with the masses worked
+    /// out again from them. Call it before the bodies' exact state is put back;
+    /// <see cref="LoadTouching"/> calls it too, and it does each thing once. False when a collider
+    /// has fewer fixtures than it had (the broad phase's tree cannot then be put back as kept).
+    /// </summary>
+    public bool TakeOver(TouchingPairs s)
+    {
+        bool whole = s.Rebind(world);
+        if (s.ids.Count > 0)
+        {
+            var taken = new Dictionary<int, Collider2D>();
+            foreach (var (c, id) in s.ids)
+            {
+                if (c.destroyed) continue;
+                if (c.id != id) { ForgetIgnored(c); c.id = id; }
+                taken[id] = c;
+            }
+            // What they ignore goes with their ids: they can let go of it when they are destroyed.
+            foreach (var k in s.ignored)
+            {
+                int x = (int)(k >> 32), y = (int)(k & 0xFFFFFFFF);
+                if (taken.TryGetValue(x, out var cx)) (cx.ignoredWith ??= new()).Add(y);
+                if (taken.TryGetValue(y, out var cy)) (cy.ignoredWith ??= new()).Add(x);
+            }
+            s.ids.Clear();
+        }
+        if (s.shapes.Count > 0)
+        {
+            var hosts = new HashSet<Body>(ReferenceEqualityComparer.Instance);
+            foreach (var (now, was) in s.shapes)
+            {
+                if (now.Body is not { } b || b.World != world || was.Shape is null) continue;
+                setShape(now, was.Shape.Clone());
+                hosts.Add(b);
+            }
+            foreach (var b in hosts)
+            {
+                // The mass again from the shapes; where the body is and how it moves stay as they are.
+                var sweep = getSweep(b);
+                var v = b.LinearVelocity;
+                b.ResetMassData();
+                (b.Tag as Rigidbody2D)?.ApplyMass();
+                var now = getSweep(b);
+                now.C = sweep.C; now.C0 = sweep.C0;
+                setSweep(b, now);
+                b.LinearVelocity = v;
+            }
+            s.shapes.Clear();
+        }
+        return whole;
+    }
+
+    private readonly HashSet<object> reorderLive = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> reorderNew = new();
+
+    // Puts a live list in a kept order: what was kept comes first, in its order, and what the list
+    // holds besides follows in its own order; gone things are left out. True when anything moved.
+    private bool Reorder<T>(List<T> live, List<T> kept) where T : class
+    {
+        int same = 0;
+        while (same < live.Count && same < kept.Count && ReferenceEquals(live[same], kept[same])) same++;
+        if (same == live.Count) return false;
+        var set = reorderLive;
+        var into = reorderNew;
+        set.Clear(); into.Clear();
+        for (int i = same; i < live.Count; i++) set.Add(live[i]);
+        for (int i = same; i < kept.Count; i++) if (set.Remove(kept[i])) into.Add(kept[i]);
+        for (int i = same; i < live.Count; i++) if (set.Remove(live[i])) into.Add(live[i]);
+        bool moved = false;
+        for (int i = 0; i < into.Count; i++)
+        {
+            var x = (T)into[i];
+            if (!ReferenceEquals(live[same + i], x)) { live[same + i] = x; moved = true; }
+        }
+        set.Clear(); into.Clear();
+        return moved;
+    }
+
     // The contact the world made for two proxies, or null when it made none.
     private Contact? Make(ContactManager cm, int proxyA, int proxyB)
     {
@@ -220,6 +326,12 @@ public sealed partial class PhysicsWorld
             return treeFields[t] = list.ToArray();
         }
     }
+    private static readonly Func<BodyCollection, List<Body>> bodyListOf = Getter<BodyCollection, List<Body>>("_list");
+    private static readonly Func<JointCollection, List<Joint>> jointListOf = Getter<JointCollection, List<Joint>>("_list");
+    private static readonly Action<RevoluteJoint, nkast.Aether.Physics2D.Common.Vector2> setAnchorA = Setter<RevoluteJoint, nkast.Aether.Physics2D.Common.Vector2>("<LocalAnchorA>k__BackingField");
+    private static readonly Action<RevoluteJoint, nkast.Aether.Physics2D.Common.Vector2> setAnchorB = Setter<RevoluteJoint, nkast.Aether.Physics2D.Common.Vector2>("<LocalAnchorB>k__BackingField");
+    private static readonly Action<RevoluteJoint, float> setReferenceAngle = Setter<RevoluteJoint, float>("_referenceAngle");
+    private static readonly Action<Fixture, nkast.Aether.Physics2D.Collision.Shapes.Shape> setShape = Setter<Fixture, nkast.Aether.Physics2D.Collision.Shapes.Shape>("<Shape>k__BackingField");
     private static readonly Action<Fixture, int> setProxyCount = Setter<Fixture, int>("<ProxyCount>k__BackingField");
     private static readonly Action<ContactManager, int, int> addPair = (Action<ContactManager, int, int>)Delegate.CreateDelegate(typeof(Action<ContactManager, int, int>),
         typeof(ContactManager).GetMethod("AddPair", BindingFlags.Instance | BindingFlags.NonPublic)!);

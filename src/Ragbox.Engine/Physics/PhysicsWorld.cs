@@ -532,6 +532,8 @@ public sealed partial class PhysicsWorld
         if (own.body is null || (other is not null && other.body is null)) return;
         var made = j.Create(this, own, other);
         if (made is null) return;
+        // Which component it is, for a kept moment that points at its joint to find the joint of a copy made again.
+        made.Tag = j;
         world.Add(made);
         j.joint = made;
         j.bodyA = other;

@@ -96,6 +96,12 @@ internal sealed class SnugBroadPhase : IBroadPhase
 
     public FixtureProxy GetProxy(int proxyId) => proxies[proxyId];
 
+    // Points the shapes filed here at new ones (a kept copy of this broad phase, for things made again).
+    internal void Remap(Func<FixtureProxy, FixtureProxy> to)
+    {
+        for (int i = 0; i < slotCount; i++) if (proxies[i].Fixture is not null) proxies[i] = to(proxies[i]);
+    }
+
     public void GetFatAABB(int proxyId, out AABB aabb) => aabb = boxes[proxyId];
 
     public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref boxes[proxyIdA], ref boxes[proxyIdB]);

@@ -11,6 +11,10 @@ namespace Ragbox.Engine;
 /// finds new contacts, in an order of its own), and the pairs of colliders in the
 /// order their events went out, with whether each had been told of its start yet. A rewind puts
 /// it back so that the steps and the events after it (stay, exit, a pending enter) come as they came.
+/// It also keeps the order the world holds its bodies, colliders and joints in (the solver finds
+/// its islands, and the step goes through its bodies, in that order). When things are made again
+/// after they were destroyed (a dead man taken away, brought back by a rewind), <see cref="Remap"/>
+/// points it at the new ones, and it puts them back in the old ones' places.
 /// </summary>
 public sealed class TouchingPairs
 {
@@ -20,7 +24,20 @@ public sealed class TouchingPairs
 
     internal readonly List<Item> items;
     internal readonly List<Kept> contacts = new();
-    internal readonly List<(RevoluteJoint j, nkast.Aether.Physics2D.Common.Vector3 impulse, float motor, LimitState limit)> joints = new();
+    // was: the joint this one stands in for, made where the original was (its anchors and reference angle are put back from it).
+    internal readonly List<(RevoluteJoint j, nkast.Aether.Physics2D.Common.Vector3 impulse, float motor, LimitState limit, RevoluteJoint? was)> joints = new();
+
+    // The world's own order of things, and the engine's (see the summary).
+    internal readonly List<Body> worldBodies = new();
+    internal readonly List<Joint> worldJoints = new();
+    internal readonly List<Rigidbody2D> bodyOrder = new();
+    internal readonly List<Collider2D> colliderOrder = new();
+    internal readonly List<Joint2D> jointOrder = new();
+    // The pairs of colliders told to ignore each other (by their ids).
+    internal readonly List<long> ignored = new();
+    // Left by Remap for PhysicsWorld.TakeOver: the ids the new colliders take, the shapes their fixtures take.
+    internal readonly List<(Collider2D c, int id)> ids = new();
+    internal readonly List<(Fixture now, Fixture was)> shapes = new();
 
     internal object? broadPhase;
     internal readonly List<object> trees = new();
@@ -41,6 +58,12 @@ public sealed class TouchingPairs
         proxies.EnsureCapacity(More(proxies.Count));
         proxyItems.EnsureCapacity(More(proxyItems.Count));
         joints.EnsureCapacity(More(joints.Count));
+        worldBodies.EnsureCapacity(More(worldBodies.Count));
+        worldJoints.EnsureCapacity(More(worldJoints.Count));
+        bodyOrder.EnsureCapacity(More(bodyOrder.Count));
+        colliderOrder.EnsureCapacity(More(colliderOrder.Count));
+        jointOrder.EnsureCapacity(More(jointOrder.Count));
+        ignored.EnsureCapacity(More(ignored.Count));
     }
 
     /// <summary>
@@ -58,12 +81,123 @@ public sealed class TouchingPairs
         proxies.EnsureCapacity(More(other.proxies.Count));
         proxyItems.EnsureCapacity(More(other.proxyItems.Count));
         joints.EnsureCapacity(More(other.joints.Count));
+        worldBodies.EnsureCapacity(More(other.worldBodies.Count));
+        worldJoints.EnsureCapacity(More(other.worldJoints.Count));
+        bodyOrder.EnsureCapacity(More(other.bodyOrder.Count));
+        colliderOrder.EnsureCapacity(More(other.colliderOrder.Count));
+        jointOrder.EnsureCapacity(More(other.jointOrder.Count));
+        ignored.EnsureCapacity(More(other.ignored.Count));
     }
 
     internal void Clear()
     {
         items.Clear(); contacts.Clear(); joints.Clear(); proxies.Clear(); proxyItems.Clear(); pairContacts.Clear();
+        worldBodies.Clear(); worldJoints.Clear(); bodyOrder.Clear(); colliderOrder.Clear(); jointOrder.Clear();
+        ignored.Clear(); ids.Clear(); shapes.Clear();
     }
+
+    /// <summary>
+    /// Points the kept moment at things made again in place of destroyed ones: <paramref name="map"/>
+    /// takes old colliders, bodies and joints (components) to their new copies. An old collider's
+    /// fixtures become the new collider's, one for one in the order it made them; an old joint
+    /// becomes the new joint of the new component. The copies were made where they were made, the
+    /// old ones where the originals stood, so their shapes and anchors differ in the last bits: the
+    /// new colliders take the old ones' ids and shapes (<see cref="PhysicsWorld.TakeOver"/>, before
+    /// the bodies' state is put back) and the new joints the old ones' anchors (when the moment is
+    /// put back). The contacts, their warm starts, the broad phase's tree, the ignored pairs and the
+    /// world's order of things then come back for the new copies as they were kept. Call it once
+    /// the new copies have their fixtures (their colliders on, as at the kept moment). False when a
+    /// kept fixture has no new one to stand for it (the new collider made fewer); the tree cannot
+    /// then be put back as kept. Rare (a rewind after a death), so it allocates its lookups.
+    /// </summary>
+    public bool Remap(IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        bool whole = StandIns(c => map.TryGetValue(c, out var n) && n is Collider2D nc ? nc : null);
+        foreach (var c in colliderOrder)
+            if (map.TryGetValue(c, out var n) && n is Collider2D nc && !ReferenceEquals(nc, c)) ids.Add((nc, c.id));
+        T? O<T>(T? o) where T : EngineObject => o is not null && map.TryGetValue(o, out var n) && n is T t ? t : o;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            var a = O(it.a)!; var b = O(it.b)!;
+            // The pair keeps its sides and its key: the new colliders take the old ones' ids.
+            if (!ReferenceEquals(a, it.a) || !ReferenceEquals(b, it.b)) items[i] = it with { a = a, b = b };
+        }
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (NewJoint(j.j, map) is RevoluteJoint r) joints[i] = (r, j.impulse, j.motor, j.limit, j.was ?? j.j);
+        }
+        for (int i = 0; i < worldBodies.Count; i++)
+        {
+            var b = worldBodies[i];
+            Body? n = b.Tag switch
+            {
+                Rigidbody2D rb when map.TryGetValue(rb, out var x) && x is Rigidbody2D nrb => nrb.body,
+                Collider2D c when map.TryGetValue(c, out var x) && x is Collider2D nc => nc.host,
+                _ => b,
+            };
+            if (n is not null) worldBodies[i] = n;
+        }
+        for (int i = 0; i < worldJoints.Count; i++)
+            if (NewJoint(worldJoints[i], map) is { } nj) worldJoints[i] = nj;
+        for (int i = 0; i < bodyOrder.Count; i++) bodyOrder[i] = O(bodyOrder[i])!;
+        for (int i = 0; i < colliderOrder.Count; i++) colliderOrder[i] = O(colliderOrder[i])!;
+        for (int i = 0; i < jointOrder.Count; i++) jointOrder[i] = O(jointOrder[i])!;
+        return whole;
+    }
+
+    // Old fixtures → the fixtures standing in for them: the collider each old one belonged to gives
+    // the collider that stands in for it (the same one, or a copy made again), whose fixture of the
+    // same place takes its part, by the order the kept shapes list them (every fixture of every
+    // body in the world, in each body's order: a collider's in the order it made them). Every
+    // kept contact, shape and tree entry then names the new ones, whose shapes become the old
+    // ones' (see PhysicsWorld.TakeOver). False when a collider made fewer fixtures than it had.
+    private bool StandIns(Func<Collider2D, Collider2D?> standIn)
+    {
+        bool whole = true;
+        Dictionary<Fixture, Fixture>? fixtures = null;
+        Dictionary<Collider2D, int>? seen = null;
+        foreach (var (f, _, _) in proxies)
+        {
+            if (f.Tag is not Collider2D c || standIn(c) is not { } nc) continue;
+            seen ??= new Dictionary<Collider2D, int>(ReferenceEqualityComparer.Instance);
+            seen.TryGetValue(c, out int k);
+            seen[c] = k + 1;
+            if (k >= nc.fixtures.Count) { whole = false; continue; }
+            var now = nc.fixtures[k];
+            if (ReferenceEquals(now, f)) continue;
+            (fixtures ??= new Dictionary<Fixture, Fixture>(ReferenceEqualityComparer.Instance))[f] = now;
+            shapes.Add((now, f));
+        }
+        if (fixtures is null) return whole;
+        Fixture F(Fixture f) => fixtures.TryGetValue(f, out var n) ? n : f;
+        FixtureProxy P(FixtureProxy p) { if (p.Fixture is { } f) p.Fixture = F(f); return p; }
+        for (int i = 0; i < contacts.Count; i++)
+        {
+            var k = contacts[i];
+            if (fixtures.ContainsKey(k.a) || fixtures.ContainsKey(k.b)) contacts[i] = k with { a = F(k.a), b = F(k.b) };
+        }
+        for (int i = 0; i < proxies.Count; i++) proxies[i] = proxies[i] with { f = F(proxies[i].f) };
+        for (int i = 0; i < proxyItems.Count; i++) proxyItems[i] = P(proxyItems[i]);
+        if (broadPhase is SnugBroadPhase bp) bp.Remap(P);
+        return whole;
+    }
+
+    // Colliders still here that made their fixtures again since the moment (switched off and on
+    // again, or rebuilt): their new fixtures take the old ones' part, as a copy's do. False when
+    // one made fewer than it had.
+    internal bool Rebind(World world)
+    {
+        bool any = false;
+        foreach (var (f, _, _) in proxies)
+            if (f.Body?.World != world && f.Tag is Collider2D c && !c.destroyed && c.host?.World == world) { any = true; break; }
+        return !any || StandIns(c => !c.destroyed && c.host?.World == world ? c : null);
+    }
+
+    // The Aether joint of the component made in place of the one an old joint belonged to.
+    private static Joint? NewJoint(Joint old, IReadOnlyDictionary<EngineObject, EngineObject> map) =>
+        old.Tag is Joint2D j && map.TryGetValue(j, out var n) && n is Joint2D nj && nj.joint is { } made && made.GetType() == old.GetType() ? made : null;
 
     /// <summary>Pairs kept.</summary>
     public int Count => items.Count;

@@ -18,7 +18,7 @@ public sealed class DestructibleSprite : Behaviour
     /// <summary>The source picture.</summary>
     public Texture2D? baseTexture;
     /// <summary>A copy of the source made at start.</summary>
-    private Texture2D? cloneTexture;
+    [NotKept] private Texture2D? cloneTexture;
     /// <summary>The object's own sprite renderer.</summary>
     private SpriteRenderer? sr;
     /// <summary>Pixels per world unit of the rebuilt picture. Art painted at n pixels per unit keeps its size at 2n.</summary>
@@ -27,8 +27,9 @@ public sealed class DestructibleSprite : Behaviour
     public bool fitCollider = true;
 
     private bool built;
-    // The picture this part paints on, made by it; the pivot it keeps from its source.
-    private Sprite? own;
+    // The picture this part paints on, made by it; the pivot it keeps from its source. A rewind
+    // leaves it (and its place in the atlas) as it is: a part made again paints on its own.
+    [NotKept] private Sprite? own;
     private Vector2 pivot = new(0.5f, 0.5f);
 
     /// <summary>Whether <paramref name="sprite"/> is this part's own picture, which no other object shows.</summary>
@@ -264,8 +265,8 @@ public sealed class DestructibleSprite : Behaviour
         own = sprite;
     }
 
-    private TextureAtlas? atlas;
-    private AtlasRegion? region;
+    [NotKept] private TextureAtlas? atlas;
+    [NotKept] private AtlasRegion? region;
 
     /// <inheritdoc/>
     public override void OnDestroy()

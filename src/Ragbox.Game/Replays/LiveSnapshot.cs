@@ -14,8 +14,10 @@ namespace Ragbox.Game.Replays;
 /// what in the physics. Rewinding within the recorded span mostly finds the same objects still
 /// there: they take their state back (<see cref="Restore"/>), what was made since is removed, what
 /// faded since is made again, and nothing else is built. The scene then runs on exactly as it did.
-/// A dead man taken away since is made again from his template and takes his kept state, though
-/// his contacts start afresh (the frames after come close to, not exactly as, the ones played).
+/// A dead man taken away since is made again from his template and takes his kept state; the kept
+/// physics (his contacts, the joints' warm starts, the broad phase's tree, the ignored pairs, the
+/// world's order of things) is pointed at the new copy, which takes his shapes and ids, so the
+/// frames after run exactly as the ones played.
 /// When something kept cannot come back this way (a torn-off limb gone), <see cref="Restore"/>
 /// says so and the scene is built again from the snapshot's document.
 /// Taken again into the memory of an older snapshot (<see cref="Take"/>), it reuses what it made
@@ -36,7 +38,7 @@ public sealed class LiveSnapshot
         public Vector3 pos, scale;
         public Quaternion rot;
         public readonly List<Component> components = new(4);
-        // Per component: a copy of a game component's fields, a hinge's settings, or nothing.
+        // Per component: a copy of a game component's fields, a hinge's settings, a picture's look, an animator's moment, or nothing.
         public readonly List<object?> states = new(4);
         public readonly List<bool> enabled = new(4);
     }
@@ -90,8 +92,9 @@ public sealed class LiveSnapshot
     private RoutineMemory? routines;
     private TouchingPairs? touching;
     private CallOrder? order;
-    // Things with bodies were made again: their contacts, and the broad phase's tree, cannot come back as they were.
+    // Things with bodies were made again: what the kept physics names of the old ones is pointed at the new ones.
     private bool remade;
+    private Dictionary<EngineObject, EngineObject>? remap;
 
     private static readonly System.Reflection.Assembly EngineAssembly = typeof(Component).Assembly;
 
@@ -208,9 +211,14 @@ public sealed class LiveSnapshot
                     state = ps;
                     on = sr.enabled;
                     break;
+                case Animator an:
+                    // What it plays and how far (a man made again would start his from their first states).
+                    state = an.SaveMoment(old as Animator.Moment ?? TakeSpare(typeof(Animator.Moment)) as Animator.Moment);
+                    on = an.enabled;
+                    break;
                 case Behaviour beh:
                     on = beh.enabled;
-                    // The engine's other components (sounds, masks, animators) keep only whether they are on.
+                    // The engine's other components (sounds, masks) keep only whether they are on.
                     if (beh.GetType().Assembly != EngineAssembly)
                     {
                         var type = beh.GetType();
@@ -287,6 +295,7 @@ public sealed class LiveSnapshot
                     sr.sprite = ps.sprite; sr.color = ps.color; sr.flipX = ps.flipX; sr.flipY = ps.flipY;
                     sr.sortingLayer = ps.sortingLayer; sr.sortingOrder = ps.sortingOrder;
                 }
+                if (k.states[c] is Animator.Moment am && b is Animator an) an.LoadMoment(am);
                 if (k.states[c] is HingeState h && b is HingeJoint2D j)
                 {
                     if (j.useLimits != h.useLimits) j.useLimits = h.useLimits;
@@ -305,6 +314,17 @@ public sealed class LiveSnapshot
             if (rb.constraints != b.constraints) rb.constraints = b.constraints;
             if (rb.gravityScale != b.gravity) rb.gravityScale = b.gravity;
         }
+        // Things made again have their parts switched on and off as then, so their shapes are there:
+        // what the kept physics named of the old ones names them (contacts, warm starts, the tree),
+        // and they take the old ones' shapes and ids before their bodies are written.
+        bool treeToo = true;
+        if (touching is not null)
+        {
+            if (remade && remap is not null) treeToo = touching.Remap(remap);
+            // Fixtures made again since (a copy's, or a collider's switched off and on) take the kept ones' part and shapes.
+            treeToo &= engine.physics.TakeOver(touching);
+        }
+        remap = null;
         // Only once every body is set up: switching one on wakes those it touches.
         for (int i = 0; i < bodyCount; i++) bodies[i].rb.WriteExact(bodies[i].x);
         // The placements as they were read, after the bodies wrote theirs.
@@ -317,12 +337,12 @@ public sealed class LiveSnapshot
         {
             var k = kept[i];
             for (int c = 0; c < k.components.Count; c++)
-                if (k.states[c] is { } st and not HingeState and not PictureState) StateCopy.Load(k.components[c], st);
+                if (k.states[c] is { } st and not HingeState and not PictureState and not Animator.Moment) StateCopy.Load(k.components[c], st);
         }
         if (routines is not null) engine.coroutines.Load(routines);
         engine.LoadTimedDestroys(destroys);
         if (order is not null) engine.LoadCallOrder(order);
-        if (touching is not null) engine.physics.LoadTouching(touching, treeToo: !remade);
+        if (touching is not null) engine.physics.LoadTouching(touching, treeToo);
         // Each body written, and each contact made again, wakes its neighbours: who sleeps is put back last.
         for (int i = 0; i < bodyCount; i++) bodies[i].rb.WriteSleep(bodies[i].x);
         return true;
@@ -330,13 +350,13 @@ public sealed class LiveSnapshot
 
     // Things gone since that a template makes again (a splash of blood that faded, a pool of
     // blood, a dead man taken away): made anew where they hung, and the copy takes their place in
-    // this snapshot; what pointed at the old one points at the copy. Their parts are found in the
-    // new copy by name. A copy with bodies comes back as it was, but its contacts start afresh, so
-    // the frames after it only come close to the ones played. False when something gone cannot
-    // come back so (a limb that was torn off).
+    // this snapshot; what pointed at the old one points at the copy (the kept physics too, once
+    // its parts are switched on as they were: see Restore). Their parts are found in the new copy
+    // by name. False when something gone cannot come back so (a limb that was torn off).
     private bool Revive()
     {
         remade = false;
+        remap = null;
         Dictionary<GameObject, GameObject>? map = null;
         Dictionary<Component, Component>? parts = null;
         for (int i = 0; i < keptCount; i++)
@@ -406,11 +426,12 @@ public sealed class LiveSnapshot
             foreach (var (o, n) in parts) all[o] = n;
             for (int i = 0; i < keptCount; i++)
                 foreach (var st in kept[i].states)
-                    if (st is not null and not HingeState and not PictureState) StateCopy.Remap(st, all);
+                    if (st is not null and not HingeState and not PictureState and not Animator.Moment) StateCopy.Remap(st, all);
             order?.Remap(all);
             routines?.Remap(all);
             for (int i = 0; i < destroys.Count; i++)
                 if (all.TryGetValue(destroys[i].obj, out var n)) destroys[i] = (n, destroys[i].due);
+            remap = all;
             // What the new copies start (health from their kind, their loose shapes) is in place
             // before their kept state goes over it.
             Ragbox.Engine.Engine.Current?.RunPendingStarts();

@@ -81,9 +81,11 @@ public class RewindExactnessTests(ITestOutputHelper output)
 
     // The recorded fight, shown again from moments along it: from each snapshot (and from frames
     // between them) the frames run again come out as the original run's, frame for frame, in
-    // everything the game can act on.
+    // everything the game can act on. With the dead taken away (the game's own setting), the
+    // rewinds go back to before some of them went: they are made again, and run on as played.
     [Theory]
     [InlineData(true)]
+    [InlineData(false)]
     public void A_rewound_fight_runs_again_as_it_was_played_frame_for_frame(bool keepDead)
     {
         var (engine, rec) = TenArmed();
@@ -94,11 +96,14 @@ public class RewindExactnessTests(ITestOutputHelper output)
         var near = new HashSet<long>();
         var parts = new Dictionary<long, List<(string, ulong)>>();
         var kept = new Dictionary<long, List<(string, ulong)>>();
+        var living = SpawnManager.instance!.parentLiving!.transform;
+        var counts = new Dictionary<long, int> { [0] = living.childCount };
         for (int i = 0; i < Frames; i++)
         {
             engine.Step(1, 0.02f);
             long f = rec.span.endFrame;
             hashes[f] = StateProbe.Hash();
+            counts[f] = living.childCount;
             // Where two runs part is named from the pieces of the frames just after each snapshot.
             // (A snapshot is taken as its frame begins: the frame before it is kept on the chance.)
             parts[f] = StateProbe.Parts();
@@ -113,6 +118,7 @@ public class RewindExactnessTests(ITestOutputHelper output)
         foreach (var k in new[] { 3, 17, 9, 0, 12 }) starts.Add(rec.span.snapshots[k].frame);
         // A moment between two snapshots: the nearest earlier one and the frames after it.
         starts.Add(rec.span.snapshots[6].frame + 23);
+        if (!keepDead) Assert.True(starts.Exists(f => counts[f] > living.childCount), "nobody was taken away after the moments rewound to");
         foreach (var from in starts)
         {
             rec.GoTo(from);
@@ -128,8 +134,9 @@ public class RewindExactnessTests(ITestOutputHelper output)
     }
 
     // With the dead taken away (the game's own setting), a rewind to before a dead man went finds
-    // him gone: he is made again and takes his kept state in place (his contacts start afresh, so
-    // only the snapshot itself is to the bit), and the scene is not built again.
+    // him gone: he is made again in place (the scene is not built again) and takes his kept state
+    // and his physics (contacts, warm starts, shapes), so from there the fight runs on as it was
+    // played, frame for frame, until he is taken away again.
     [Fact]
     public void A_dead_man_taken_away_comes_back_in_place_when_the_fight_is_rewound()
     {
@@ -139,22 +146,31 @@ public class RewindExactnessTests(ITestOutputHelper output)
         var living = SpawnManager.instance!.parentLiving!.transform;
         var counts = new Dictionary<long, int>();
         var poses = new Dictionary<long, float[]>();
+        var hashes = new Dictionary<long, ulong>();
         for (int i = 0; i < 1000; i++)
         {
             engine.Step(1, 0.02f);
             counts[rec.span.endFrame] = living.childCount;
             poses[rec.span.endFrame] = Positions();
+            hashes[rec.span.endFrame] = StateProbe.Hash();
         }
-        var before = rec.span.snapshots.Find(s => counts.TryGetValue(s.frame, out int n) && n > living.childCount);
+        // The last moment from which somebody still lying there is taken away later.
+        var before = rec.span.snapshots.FindLast(s => counts.TryGetValue(s.frame, out int n) && n > living.childCount);
         Assert.True(before is not null, "nobody was taken away in the fight");
+        long gone = before!.frame;
+        while (counts[gone] == counts[before.frame]) gone++;
         rec.BeginRewind();
-        rec.GoTo(before!.frame);
+        rec.GoTo(before.frame);
         Assert.True(rec.lastRestoreInPlace, "the scene was built again");
         Assert.Equal(counts[before.frame], living.childCount);
         Assert.Equal(poses[before.frame], Positions());
-        // And it plays on from there, the dead man lying where he lay.
-        rec.GoTo(before.frame + 30);
-        Assert.Equal(counts[before.frame + 30], living.childCount);
+        // And it plays on from there as played, the dead man lying where he lay until he goes again.
+        for (long f = before.frame + 1; f <= Math.Min(gone + 10, rec.span.endFrame); f++)
+        {
+            rec.GoTo(f);
+            Same(f, hashes, new());
+            Assert.Equal(counts[f], living.childCount);
+        }
     }
 
     private static void Same(long frame, Dictionary<long, ulong> hashes, Dictionary<long, List<(string, ulong)>> parts)
