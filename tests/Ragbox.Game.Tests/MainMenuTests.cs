@@ -1,3 +1,4 @@
+using Ragbox.Game.Content.Art;
 using Ragbox.Engine;
 using Ragbox.Game.Menus;
 
@@ -252,8 +253,12 @@ public class MainMenuTests : IDisposable
         Assert.NotNull(popup);
         var agree = Widget<Button>("Canvas/PolicyPopup/Box/Agree");
         Assert.False(agree.interactable);
+        // Its words look as pressable as it is.
+        var words = agree.GetComponentInChildren<Text>()!;
+        Assert.NotEqual((Color)Palette.UiText, words.color);
         Widget<Button>("Canvas/PolicyPopup/Box/Read").onClick.Invoke();
         Assert.True(agree.interactable);
+        Assert.Equal((Color)Palette.UiText, words.color);
         agree.onClick.Invoke();
         Assert.Equal("p", PlayerPrefs.GetString("Policy"));
         Assert.False(popup!.activeSelf);

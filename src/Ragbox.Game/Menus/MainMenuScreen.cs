@@ -260,5 +260,8 @@ public static class MainMenuScreen
         var agree = MenuKit.TextButton(box.transform, "Agree", "Agree", new Vector2(120, 48), new Vector2(200, 56), policy.Agree, anchor: new Vector2(0.5f, 0));
         agree.interactable = false;
         policy.agree = agree;
+        // Not pressable until the policy was opened, and it looks so: its words are dimmed.
+        policy.agreeLabel = agree.GetComponentInChildren<Text>(true);
+        if (policy.agreeLabel is not null) policy.agreeLabel.color = Palette.UiIconLo;
     }
 }

@@ -17,6 +17,8 @@ public sealed class PolicyPopup : Behaviour
     public GameObject? tickRead;
     /// <summary>The accept button; not pressable until the policy was opened.</summary>
     public Button? agree;
+    /// <summary>The accept button's words, dimmed while it cannot be pressed.</summary>
+    public Text? agreeLabel;
 
     /// <inheritdoc/>
     public override void Start()
@@ -28,6 +30,7 @@ public sealed class PolicyPopup : Behaviour
     public void ReadPolicy()
     {
         if (agree is not null && agree) agree.interactable = true;
+        if (agreeLabel is not null && agreeLabel) agreeLabel.color = Ragbox.Game.Content.Art.Palette.UiText;
         if (tickRead is not null && tickRead) tickRead.SetActive(true);
     }
 
