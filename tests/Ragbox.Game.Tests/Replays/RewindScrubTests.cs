@@ -47,4 +47,42 @@ public class RewindScrubTests(ITestOutputHelper output)
             engine.Step(300, 1 / 60f);
         }
     }
+
+    // A soldier with a rifle against a spitter, the dead kept: from moments along the fight the
+    // frames run again come out as played, the spit in the air and when it goes included.
+    [Fact]
+    public void A_rewound_fight_with_spit_in_the_air_runs_again_as_it_was_played()
+    {
+        using var a = new Arena();
+        var engine = a.engine;
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, 1);
+        var soldier = a.Drop(HumanTemplates.SoldierRight, new Vector2(-2f, 1.2f));
+        a.Arm(soldier, GunTemplates.Rifle);
+        a.Drop(MonsterTemplates.Spitter, new Vector2(3f, 1.2f));
+        var rec = ReplayRecorder.Current!;
+        rec.Restart();
+        var hashes = new Dictionary<long, ulong>();
+        int spat = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            engine.Step(1, 1 / 60f);
+            hashes[rec.span.endFrame] = StateProbe.Hash();
+            spat = Math.Max(spat, EngineObject.FindObjectsOfType<ZorbelBullet>().Count);
+        }
+        Assert.True(spat > 0, "the spitter never spat");
+        rec.BeginRewind();
+        var starts = new List<long>();
+        foreach (int k in new[] { 4, 2, 7 }) starts.Add(rec.span.snapshots[k].frame);
+        starts.Add(rec.span.snapshots[3].frame + 29);
+        foreach (var from in starts)
+        {
+            rec.GoTo(from);
+            output.WriteLine($"to frame {from}: {(rec.lastRestoreInPlace ? "in place" : "built again")}");
+            for (long f = from; f <= Math.Min(from + 90, rec.span.endFrame); f++)
+            {
+                rec.GoTo(f);
+                Assert.True(hashes[f] == StateProbe.Hash(), $"rewound to {from}: before frame {f} the scene differs from the run as played");
+            }
+        }
+    }
 }
