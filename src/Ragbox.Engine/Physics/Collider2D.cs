@@ -170,7 +170,7 @@ public abstract class Collider2D : Behaviour
     public override void OnDestroy()
     {
         dormant = false;
-        (world ?? gameObject.engine?.physics)?.ForgetIgnored(this);
+        (world ?? gameObject.engine?.physics)?.ForgetIgnored(this, keepList: true);
         world?.RemoveCollider(this);
     }
 }

@@ -47,7 +47,6 @@ public sealed partial class PhysicsWorld
         s.bodyOrder.AddRange(bodies);
         s.colliderOrder.AddRange(colliders);
         s.jointOrder.AddRange(joints);
-        foreach (var k in ignoredPairs) s.ignored.Add(k);
         // The broad phase's tree as it grew: it decides in what order new contacts are found.
         var bp = world.ContactManager.BroadPhase;
         s.broadPhase = CopyInto(bp, s.broadPhase);
@@ -85,8 +84,8 @@ public sealed partial class PhysicsWorld
     /// Puts back what <see cref="SaveTouching"/> kept, in a world whose bodies are the same ones
     /// (a rewind in place) and stand where they stood then: the broad phase's tree goes back as it
     /// was, the contacts are made again in the order they were made, each as it was, and the pairs
-    /// and the joints' warm starts go back, with the pairs told to ignore each other and the order
-    /// the world holds its bodies, colliders and joints in. What touched then stays or
+    /// and the joints' warm starts go back, with the order the world holds its bodies, colliders
+    /// and joints in. What touched then stays or
     /// leaves in the next step as it did. Contacts and pairs of colliders that are gone are left out;
     /// without <paramref name="treeToo"/> the tree stays as it is. Things made again since the
     /// moment take the places of the old ones once <see cref="TouchingPairs.Remap"/> has named them.
@@ -94,9 +93,6 @@ public sealed partial class PhysicsWorld
     public void LoadTouching(TouchingPairs s, bool treeToo = true)
     {
         treeToo &= TakeOver(s);
-        // The pairs told to ignore each other as they were: the contacts made again below are filtered so.
-        ignoredPairs.Clear();
-        foreach (var k in s.ignored) ignoredPairs.Add(k);
         // The world's things in their kept order (a copy made again since stands last until now).
         Reorder(bodyListOf(world.BodyList), s.worldBodies);
         Reorder(jointListOf(world.JointList), s.worldJoints);
@@ -230,24 +226,18 @@ public sealed partial class PhysicsWorld
     public bool TakeOver(TouchingPairs s)
     {
         bool whole = s.Rebind(world);
-        if (s.ids.Count > 0)
+        foreach (var (now, was) in s.ids)
         {
-            var taken = new Dictionary<int, Collider2D>();
-            foreach (var (c, id) in s.ids)
-            {
-                if (c.destroyed) continue;
-                if (c.id != id) { ForgetIgnored(c); c.id = id; }
-                taken[id] = c;
-            }
-            // What they ignore goes with their ids: they can let go of it when they are destroyed.
-            foreach (var k in s.ignored)
-            {
-                int x = (int)(k >> 32), y = (int)(k & 0xFFFFFFFF);
-                if (taken.TryGetValue(x, out var cx)) (cx.ignoredWith ??= new()).Add(y);
-                if (taken.TryGetValue(y, out var cy)) (cy.ignoredWith ??= new()).Add(x);
-            }
-            s.ids.Clear();
+            if (now.destroyed || now.id == was.id) continue;
+            // Its own pairs go (it ignores what the old one ignored), and it takes the old one's
+            // id and pairs: the partners still name that id, and a copy made with it takes it on.
+            ForgetIgnored(now);
+            now.id = was.id;
+            if (was.ignoredWith is not { } with) continue;
+            now.ignoredWith = new List<int>(with);
+            foreach (int other in with) ignoredPairs.Add(Key(now.id, other));
         }
+        s.ids.Clear();
         if (s.shapes.Count > 0)
         {
             var hosts = new HashSet<Body>(ReferenceEqualityComparer.Instance);

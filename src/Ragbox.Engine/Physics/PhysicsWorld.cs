@@ -594,13 +594,14 @@ public sealed partial class PhysicsWorld
     }
 
     // A collider gone for good takes its ignored pairs with it: a scene loaded again and again
-    // would otherwise keep every pair of every ragdoll it ever had.
+    // would otherwise keep every pair of every ragdoll it ever had. A destroyed one keeps its list
+    // of them (keepList): a copy made again in its place by a rewind takes them over (TakeOver).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void ForgetIgnored(Collider2D c)
+    internal void ForgetIgnored(Collider2D c, bool keepList = false)
     {
         if (c.ignoredWith is not { } with) return;
         foreach (int other in with) ignoredPairs.Remove(Key(c.id, other));
-        c.ignoredWith = null;
+        if (!keepList) c.ignoredWith = null;
     }
 
     internal bool GetIgnoreCollision(Collider2D a, Collider2D b) => a is not null && b is not null && ignoredPairs.Contains(Key(a, b));

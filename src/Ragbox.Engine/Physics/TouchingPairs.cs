@@ -33,10 +33,8 @@ public sealed class TouchingPairs
     internal readonly List<Rigidbody2D> bodyOrder = new();
     internal readonly List<Collider2D> colliderOrder = new();
     internal readonly List<Joint2D> jointOrder = new();
-    // The pairs of colliders told to ignore each other (by their ids).
-    internal readonly List<long> ignored = new();
-    // Left by Remap for PhysicsWorld.TakeOver: the ids the new colliders take, the shapes their fixtures take.
-    internal readonly List<(Collider2D c, int id)> ids = new();
+    // Left by Remap for PhysicsWorld.TakeOver: the colliders whose ids (and ignored pairs) the new ones take, the shapes their fixtures take.
+    internal readonly List<(Collider2D now, Collider2D was)> ids = new();
     internal readonly List<(Fixture now, Fixture was)> shapes = new();
 
     internal object? broadPhase;
@@ -63,7 +61,6 @@ public sealed class TouchingPairs
         bodyOrder.EnsureCapacity(More(bodyOrder.Count));
         colliderOrder.EnsureCapacity(More(colliderOrder.Count));
         jointOrder.EnsureCapacity(More(jointOrder.Count));
-        ignored.EnsureCapacity(More(ignored.Count));
     }
 
     /// <summary>
@@ -86,14 +83,13 @@ public sealed class TouchingPairs
         bodyOrder.EnsureCapacity(More(other.bodyOrder.Count));
         colliderOrder.EnsureCapacity(More(other.colliderOrder.Count));
         jointOrder.EnsureCapacity(More(other.jointOrder.Count));
-        ignored.EnsureCapacity(More(other.ignored.Count));
     }
 
     internal void Clear()
     {
         items.Clear(); contacts.Clear(); joints.Clear(); proxies.Clear(); proxyItems.Clear(); pairContacts.Clear();
         worldBodies.Clear(); worldJoints.Clear(); bodyOrder.Clear(); colliderOrder.Clear(); jointOrder.Clear();
-        ignored.Clear(); ids.Clear(); shapes.Clear();
+        ids.Clear(); shapes.Clear();
     }
 
     /// <summary>
@@ -102,9 +98,9 @@ public sealed class TouchingPairs
     /// fixtures become the new collider's, one for one in the order it made them; an old joint
     /// becomes the new joint of the new component. The copies were made where they were made, the
     /// old ones where the originals stood, so their shapes and anchors differ in the last bits: the
-    /// new colliders take the old ones' ids and shapes (<see cref="PhysicsWorld.TakeOver"/>, before
-    /// the bodies' state is put back) and the new joints the old ones' anchors (when the moment is
-    /// put back). The contacts, their warm starts, the broad phase's tree, the ignored pairs and the
+    /// new colliders take the old ones' ids, ignored pairs and shapes (<see cref="PhysicsWorld.TakeOver"/>,
+    /// before the bodies' state is put back) and the new joints the old ones' anchors (when the moment
+    /// is put back). The contacts, their warm starts, the broad phase's tree and the
     /// world's order of things then come back for the new copies as they were kept. Call it once
     /// the new copies have their fixtures (their colliders on, as at the kept moment). False when a
     /// kept fixture has no new one to stand for it (the new collider made fewer); the tree cannot
@@ -114,7 +110,7 @@ public sealed class TouchingPairs
     {
         bool whole = StandIns(c => map.TryGetValue(c, out var n) && n is Collider2D nc ? nc : null);
         foreach (var c in colliderOrder)
-            if (map.TryGetValue(c, out var n) && n is Collider2D nc && !ReferenceEquals(nc, c)) ids.Add((nc, c.id));
+            if (map.TryGetValue(c, out var n) && n is Collider2D nc && !ReferenceEquals(nc, c)) ids.Add((nc, c));
         T? O<T>(T? o) where T : EngineObject => o is not null && map.TryGetValue(o, out var n) && n is T t ? t : o;
         for (int i = 0; i < items.Count; i++)
         {
