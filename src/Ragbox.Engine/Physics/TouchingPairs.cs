@@ -24,7 +24,8 @@ public sealed class TouchingPairs
 
     internal readonly List<Item> items;
     internal readonly List<Kept> contacts = new();
-    // was: the joint this one stands in for, made where the original was (its anchors and reference angle are put back from it).
+    // was: after a Remap, the old joint a new one stands in for; the new one was made where the copy
+    // was made, so its anchors and reference angle are put back from the old one.
     internal readonly List<(RevoluteJoint j, nkast.Aether.Physics2D.Common.Vector3 impulse, float motor, LimitState limit, RevoluteJoint? was)> joints = new();
 
     // The world's own order of things, and the engine's (see the summary).
