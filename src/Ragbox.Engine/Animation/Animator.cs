@@ -174,6 +174,37 @@ public sealed class Animator : Behaviour
         return m;
     }
 
+    /// <summary>Writes a kept moment for a replay file: the parameters, the state by its name, the time in it.</summary>
+    public static void WriteMoment(Moment m, BinaryWriter w)
+    {
+        w.Write(m.values.Length);
+        foreach (float v in m.values) w.Write(v);
+        w.Write(m.state?.name ?? "");
+        w.Write(m.stateTime); w.Write(m.freshState); w.Write(m.speed);
+    }
+
+    /// <summary>
+    /// Reads what <see cref="WriteMoment"/> wrote as a moment of this animator (null: read past it);
+    /// a state its controller does not have leaves it in its own.
+    /// </summary>
+    public static Moment? ReadMoment(BinaryReader r, Animator? of)
+    {
+        int n = r.ReadInt32();
+        if (n < 0 || n > 4096) throw new InvalidDataException("an animator's parameters do not add up");
+        var values = new float[n];
+        for (int i = 0; i < n; i++) values[i] = r.ReadSingle();
+        var name = r.ReadString();
+        float time = r.ReadSingle();
+        bool fresh = r.ReadBoolean();
+        float speed = r.ReadSingle();
+        if (of is null) return null;
+        var m = of.SaveMoment();
+        if (values.Length == m.values.Length) m.values = values;
+        if (of.controller?.FindState(name) is { } s) { m.state = s; m.stateTime = time; m.freshState = fresh; }
+        m.speed = speed;
+        return m;
+    }
+
     /// <summary>Goes back to what <see cref="SaveMoment"/> kept (an animator made again since starts from its default state).</summary>
     public void LoadMoment(Moment m)
     {

@@ -31,4 +31,28 @@ public sealed class CallOrder
         for (int i = 0; i < list.Count; i++)
             if (map.TryGetValue(list[i], out var n) && n is Behaviour b) list[i] = b;
     }
+
+    /// <summary>Writes the four lists by the behaviours' numbers.</summary>
+    public void Write(ExactWriter x)
+    {
+        foreach (var list in new[] { update, fixedUpdate, lateUpdate, pending })
+        {
+            x.w.Write(list.Count);
+            foreach (var b in list) x.Value(typeof(Behaviour), b);
+        }
+    }
+
+    /// <summary>Reads lists written by <see cref="Write"/> over the behaviours built again (those not found drop out).</summary>
+    public static CallOrder Read(ExactReader x)
+    {
+        var o = new CallOrder();
+        foreach (var list in new[] { o.update, o.fixedUpdate, o.lateUpdate, o.pending })
+        {
+            int n = x.r.ReadInt32();
+            if (n < 0 || n > x.r.BaseStream.Length) throw new InvalidDataException("the call order does not add up");
+            for (int i = 0; i < n; i++)
+                if (x.Value(typeof(Behaviour), null, out _) is Behaviour b) list.Add(b);
+        }
+        return o;
+    }
 }

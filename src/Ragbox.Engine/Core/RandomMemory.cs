@@ -42,6 +42,28 @@ public sealed class RandomMemory
         return true;
     }
 
+    /// <summary>Writes the kept place (nothing kept: a zero count).</summary>
+    public void Write(BinaryWriter w)
+    {
+        if (!kept || seeds is null) { w.Write(0); return; }
+        w.Write(seeds.Length);
+        foreach (int x in seeds) w.Write(x);
+        w.Write(next); w.Write(nextP);
+    }
+
+    /// <summary>Reads a place written by <see cref="Write"/>; null when none was kept.</summary>
+    public static RandomMemory? Read(BinaryReader r)
+    {
+        int n = r.ReadInt32();
+        if (n == 0) return null;
+        if (n < 0 || n > 1024) throw new InvalidDataException("the random generator's place does not add up");
+        var m = new RandomMemory { seeds = new int[n] };
+        for (int i = 0; i < n; i++) m.seeds[i] = r.ReadInt32();
+        m.next = r.ReadInt32(); m.nextP = r.ReadInt32();
+        m.kept = true;
+        return m;
+    }
+
     // System.Random keeps its state to itself (a seeded one in a struct inside its implementation):
     // the way to it is made once, here, and then reads it without boxing anything.
     private sealed class Access

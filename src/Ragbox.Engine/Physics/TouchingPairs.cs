@@ -37,6 +37,8 @@ public sealed class TouchingPairs
     // Left by Remap for PhysicsWorld.TakeOver: the colliders whose ids (and ignored pairs) the new ones take, the shapes their fixtures take.
     internal readonly List<(Collider2D now, Collider2D was)> ids = new();
     internal readonly List<(Fixture now, Fixture was)> shapes = new();
+    // Read from a replay file only: colliders whose building matrix is worked out again once they stand where they stood.
+    internal readonly List<Collider2D> relLater = new();
 
     internal object? broadPhase;
     internal readonly List<object> trees = new();

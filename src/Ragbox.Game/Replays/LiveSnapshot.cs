@@ -25,7 +25,7 @@ namespace Ragbox.Game.Replays;
 /// the record of one gone since, so a standing scene, or a fight once its dead have gone, is kept
 /// without allocating.
 /// </summary>
-public sealed class LiveSnapshot
+public sealed partial class LiveSnapshot
 {
     private sealed class Kept
     {

@@ -12,8 +12,9 @@ namespace Ragbox.Game.Replays;
 /// <summary>
 /// The replay file: "RAGBOXRP", the layout's version, then sections each led by its length (a
 /// JSON heading; the snapshots, each its clock and its scene document, compressed; the frames as
-/// fixed-size records led by their size), and a checksum of everything before it in the last four
-/// bytes. The first snapshot and the frames are the replay; the later snapshots are the ones the
+/// fixed-size records led by their size; from layout 2 each snapshot's moment in memory, compressed,
+/// which opening lays over the scene its document builds), and a checksum of everything before it
+/// in the last four bytes. The first snapshot and the frames are the replay; the later snapshots are the ones the
 /// game took while it was played, so the replay shows them as the rewind did and a jump along it
 /// runs at most a second of frames.
 /// A later layout only lengthens sections and records or adds sections at the end, so this game
@@ -22,7 +23,7 @@ namespace Ragbox.Game.Replays;
 public static class ReplayFormat
 {
     /// <summary>The layout's version.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
     /// <summary>The file's ending.</summary>
     public const string Extension = ".ragreplay";
     /// <summary>A replay larger than this is not read (half an hour of frames fits many times over).</summary>
@@ -75,6 +76,19 @@ public static class ReplayFormat
         BinaryPrimitives.WriteInt32LittleEndian(frames.AsSpan(4), n);
         for (int i = 0; i < n; i++) Record(span[first + i], frames.AsSpan(8 + i * RecordSize, RecordSize));
         Section(ms, frames);
+        // Each snapshot's moment in memory (empty for one that has none): the frames after it run as they ran.
+        var exact = new MemoryStream();
+        Int(exact, span.snapshots.Count);
+        var engine = Ragbox.Engine.Engine.Current;
+        foreach (var snap in span.snapshots)
+        {
+            var bytes = snap.exact ?? (snap.live is { } live && engine is not null ? live.Write(engine, snap.random) : null);
+            if (bytes is null) { Int(exact, 0); continue; }
+            var packed = new MemoryStream();
+            using (var z = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(bytes);
+            Section(exact, packed.GetBuffer().AsSpan(0, (int)packed.Length));
+        }
+        Section(ms, exact.GetBuffer().AsSpan(0, (int)exact.Length));
         Int(ms, (int)Checksum(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
         return ms.ToArray();
     }
@@ -94,6 +108,9 @@ public static class ReplayFormat
             why = "it is cut short";
             return null;
         }
+        // Layout 2 on: the snapshots' moments in memory (a file that has none plays from its scenes alone).
+        bool hasExact = Next(body, ref at, out var exact) & file.version >= 2;
+        if (file.version >= 2 && !hasExact) { why = "it is cut short"; return null; }
         uint sum = BinaryPrimitives.ReadUInt32LittleEndian(bytes[^4..]);
         if (sum != Checksum(body)) { why = "it is damaged (its checksum does not match)"; return null; }
         try
@@ -133,6 +150,8 @@ public static class ReplayFormat
         int size = BinaryPrimitives.ReadInt32LittleEndian(frames);
         int n = BinaryPrimitives.ReadInt32LittleEndian(frames[4..]);
         if (size < RecordSize || n < 0 || (long)size * n != frames.Length - 8) { why = "it is damaged (its frames do not add up)"; return null; }
+        string? unknownKind = null;
+        if (hasExact && Moments(exact, list, out unknownKind) is { } bad) { why = "it is damaged (" + bad + ")"; return null; }
         file.span = new ReplaySpan(Math.Max(16, n));
         file.span.Reset(list[0].frame);
         foreach (var snap in list)
@@ -146,6 +165,11 @@ public static class ReplayFormat
         if (file.version > Version) notes.Add($"made by a newer game (replay layout {file.version}, this game reads {Version}): playing what it can");
         else if (file.game != GameVersion) notes.Add($"made by Ragbox {SceneRestore.Printable(file.game)} (this is {GameVersion}): it may play out differently");
         if (report.HasProblems && report.Summary("its scene") is { } line) notes.Add(line);
+        if (unknownKind is not null)
+        {
+            foreach (var snap in list) snap.exact = null;
+            notes.Add($"its moments name what this game does not know ('{SceneRestore.Printable(unknownKind)}'): playing from its scenes alone, which drift from the frames played");
+        }
         var unknown = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var e in list[0].scene.entities)
             if (TemplateNames.Find(e.template) is null) unknown.Add(SceneRestore.Printable(e.template));
@@ -154,8 +178,29 @@ public static class ReplayFormat
         return file;
     }
 
+    // Each snapshot's moment, unpacked into it; a line when the section does not read. A kind this
+    // game does not know in any of them sets unknown (the file then plays from its scenes alone).
+    private static string? Moments(ReadOnlySpan<byte> b, List<ReplaySnapshot> list, out string? unknown)
+    {
+        unknown = null;
+        if (b.Length < 4) return "its moments are cut short";
+        int count = BinaryPrimitives.ReadInt32LittleEndian(b);
+        if (count != list.Count) return "its moments do not match its snapshots";
+        int at = 4;
+        for (int i = 0; i < count; i++)
+        {
+            if (!Next(b, ref at, out var packed)) return "a moment is cut short";
+            if (packed.Length == 0) continue;
+            var bytes = Unpack(packed, ReplayFormat.MaxBytes);
+            if (bytes.Length == 0) return "a moment does not unpack";
+            list[i].exact = bytes;
+            unknown ??= LiveSnapshot.Unknown(bytes);
+        }
+        return null;
+    }
+
     // A scene document, unpacked; an empty one when it does not unpack (the scene reader then says so).
-    private static byte[] Unpack(ReadOnlySpan<byte> packed)
+    private static byte[] Unpack(ReadOnlySpan<byte> packed, long max = SaveFormat.MaxBytes)
     {
         try
         {
@@ -166,7 +211,7 @@ public static class ReplayFormat
             while ((r = z.Read(buf, 0, buf.Length)) > 0)
             {
                 o.Write(buf, 0, r);
-                if (o.Length > SaveFormat.MaxBytes) return [];
+                if (o.Length > max) return [];
             }
             return o.ToArray();
         }

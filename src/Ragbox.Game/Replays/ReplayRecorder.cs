@@ -330,6 +330,21 @@ public sealed class ReplayRecorder : Behaviour
         SceneRestore.Restore(snap.scene, report);
         // The scene was built again: the snapshot's objects are gone, and later ones start from the new ones.
         snap.live = null;
+        // A replay file's snapshot keeps its moment in memory: laid over the scene just built, the
+        // frames after it run as they ran, and a later jump back to it puts it back in place. The
+        // others' moments laid before were over things now gone: they are laid again when shown.
+        foreach (var other in span.snapshots) if (other != snap && other.exact is not null) other.live = null;
+        if (snap.exact is { } exact)
+        {
+            snap.live = LiveSnapshot.Lay(exact, engine!, out var why, out bool touched);
+            if (snap.live is null)
+            {
+                Log.Warning($"The replay's moment before frame {snap.frame} could not be laid over its scene ({why}): it plays from the scene alone");
+                snap.exact = null;
+                // Half laid, the scene is built again as its document has it.
+                if (touched) SceneRestore.Restore(snap.scene, new LoadReport());
+            }
+        }
         // One line for what a snapshot leaves out, not one for every jump back to it.
         if (report.SkippedCount > 0 && report.Summary("the recording") is { } line && line != lastSkipLine) Log.Warning(lastSkipLine = line);
     }

@@ -18,6 +18,11 @@ public sealed class ReplaySnapshot
     public double time, unscaledTime, fixedTime, fixedAccumulator;
     /// <summary>The scene in memory, to put back in place while its objects are still there (never in a file).</summary>
     public LiveSnapshot? live;
+    /// <summary>
+    /// The moment in memory as a replay file keeps it (see <see cref="LiveSnapshot.Write"/>):
+    /// laid over the scene its document builds, or null when the file has none.
+    /// </summary>
+    public byte[]? exact;
     /// <summary>The engine's frame count.</summary>
     public int frameCount;
     // Made by the recorder's ring, and given back to it when the span drops it.

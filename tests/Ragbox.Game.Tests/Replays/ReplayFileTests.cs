@@ -7,19 +7,33 @@ namespace Ragbox.Game.Tests.Replays;
 /// <summary>A kept replay plays as the rewind did; a bad file is refused in one line and harms nothing.</summary>
 public class ReplayFileTests(ITestOutputHelper output)
 {
-    // The fight kept as a file and opened again shows every snapshot as it was played, to the bit;
-    // between two snapshots the frames run again drift (how far is written out).
+    // The fight kept as a file and opened again runs as it was played, frame for frame, in
+    // everything the game can act on: from several of its snapshots (each first built from the
+    // file, later put back in place) and from a moment between two of them. Where a run parts
+    // from the one played, the pieces that differ are named.
     [Fact]
-    public void A_saved_replay_lands_on_every_snapshot_as_it_was_played()
+    public void A_saved_replay_opened_again_runs_frame_for_frame_as_it_was_played()
     {
         var (engine, rec) = RewindExactnessTests.TenArmed();
         using var _ = engine;
-        var hashes = new Dictionary<long, ulong> { [0] = RewindExactnessTests.SceneHash() };
-        for (int i = 0; i < 300; i++) { engine.Step(1, 0.02f); hashes[rec.span.endFrame] = RewindExactnessTests.SceneHash(); }
+        const int Frames = 400;
+        var hashes = new Dictionary<long, ulong> { [0] = StateProbe.Hash() };
+        var parts = new Dictionary<long, List<(string, ulong)>> { [0] = StateProbe.Parts() };
+        for (int i = 0; i < Frames; i++)
+        {
+            engine.Step(1, 0.02f);
+            long f = rec.span.endFrame;
+            hashes[f] = StateProbe.Hash();
+            // The pieces of the frames just after each snapshot, to name where two runs part.
+            var near = rec.span.snapshots.Exists(s => f >= s.frame && f <= s.frame + 3);
+            if (near) parts[f] = StateProbe.Parts();
+        }
         var dir = Directory.CreateTempSubdirectory("ragbox-replays").FullName;
         try
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var line = ReplayFiles.Keep(rec.span, "Default", dir);
+            double keepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var entry = Assert.Single(ReplayFiles.List(dir));
             Assert.Contains(entry.name, line);
             var file = ReplayFiles.Read(entry.path);
@@ -27,21 +41,52 @@ public class ReplayFileTests(ITestOutputHelper output)
             Assert.Null(file!.notice);
             Assert.Equal(GameScene.Name, file.scene);
             Assert.Equal(rec.span.snapshots.Count, file.span.snapshots.Count);
-            Assert.Equal(300, file.span.frameCount);
+            Assert.Equal(Frames, file.span.frameCount);
+            Assert.All(file.span.snapshots, s => Assert.NotNull(s.exact));
+            int logged = engine.logCapture.Lines.Count;
             rec.BeginRewind();
             rec.Open(file.span);
             Assert.True(rec.IsPlayback);
-            int same = 0;
-            foreach (var s in file.span.snapshots)
+            var snaps = file.span.snapshots;
+            var starts = new List<long> { snaps[3].frame, snaps[0].frame, snaps[^1].frame, snaps[3].frame, snaps[1].frame + 23 };
+            int checkedFrames = 0;
+            foreach (var from in starts)
             {
-                rec.GoTo(s.frame + 3);
-                rec.GoTo(s.frame);
-                Assert.True(hashes[s.frame] == RewindExactnessTests.SceneHash(), $"snapshot {s.frame} of the loaded replay differs");
-                for (long f = s.frame + 1; f < rec.span.endFrame && f <= s.frame + 10; f++) { rec.GoTo(f); if (hashes[f] == RewindExactnessTests.SceneHash()) same++; }
+                rec.GoTo(from);
+                RewindExactnessTests.Same(from, hashes, parts);
+                for (long f = from + 1; f <= Math.Min(from + 60, rec.span.endFrame); f++)
+                {
+                    rec.GoTo(f);
+                    RewindExactnessTests.Same(f, hashes, parts);
+                    checkedFrames++;
+                }
             }
-            output.WriteLine($"{file.span.frameCount} frames, {file.span.snapshots.Count} snapshots, file {entry.bytes / 1024} KB; {same} of the frames just after a snapshot come out to the bit");
+            // Laid over its scene every time: nothing was said about a moment that would not go.
+            Assert.DoesNotContain(engine.logCapture.Lines.Skip(logged), l => l.message.Contains("could not be laid"));
+            output.WriteLine($"{file.span.frameCount} frames, {snaps.Count} snapshots, file {entry.bytes / 1024} KB, kept in {keepMs:F0} ms; {checkedFrames} frames after opening as played");
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    // A file of the first layout (no moments in memory) still opens, and plays from its scenes alone.
+    [Fact]
+    public void A_replay_of_the_first_layout_still_plays_from_its_scenes()
+    {
+        var (engine, rec) = RewindExactnessTests.TenArmed();
+        using var _ = engine;
+        engine.Step(120, 0.02f);
+        var v1 = ReplayFormatTestBytes.FirstLayout(ReplayFormat.Write(rec.span, "Default"));
+        var file = ReplayFormat.Read(v1, out var why);
+        Assert.Null(why);
+        Assert.NotNull(file);
+        Assert.Equal(1, file!.version);
+        Assert.All(file.span.snapshots, s => Assert.Null(s.exact));
+        rec.BeginRewind();
+        rec.Open(file.span);
+        long to = file.span.snapshots[1].frame + 5;
+        rec.GoTo(to);
+        Assert.Equal(to, rec.shownFrame);
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<HeadRagdoll>());
     }
 }
 
@@ -189,5 +234,23 @@ public class ReplayListTests
             Assert.Null(ReplayFiles.Pending);
         }
         finally { Directory.Delete(dir, true); }
+    }
+}
+
+/// <summary>Replay files as other layouts of the game wrote them, made from this game's.</summary>
+internal static class ReplayFormatTestBytes
+{
+    // The file as the first layout wrote it: its three sections, without the moments, and sealed again.
+    public static byte[] FirstLayout(byte[] file)
+    {
+        int at = 12;
+        for (int i = 0; i < 3; i++) at += 4 + BitConverter.ToInt32(file, at);
+        var b = new byte[at + 4];
+        Array.Copy(file, b, at);
+        BitConverter.GetBytes(1).CopyTo(b, 8);
+        uint h = 2166136261;
+        for (int i = 0; i < at; i++) { h ^= b[i]; h *= 16777619; }
+        BitConverter.GetBytes(h).CopyTo(b, at);
+        return b;
     }
 }

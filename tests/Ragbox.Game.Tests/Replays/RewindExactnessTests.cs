@@ -173,7 +173,7 @@ public class RewindExactnessTests(ITestOutputHelper output)
         }
     }
 
-    private static void Same(long frame, Dictionary<long, ulong> hashes, Dictionary<long, List<(string, ulong)>> parts)
+    internal static void Same(long frame, Dictionary<long, ulong> hashes, Dictionary<long, List<(string, ulong)>> parts)
     {
         if (StateProbe.Hash() == hashes[frame]) return;
         string where = "";
