@@ -87,6 +87,7 @@ public sealed class ExactReader
         }
         if (Nullable.GetUnderlyingType(t) is { } inner)
             return r.ReadBoolean() ? Struct(inner, existing) : null;
+        if (ExactBlit.For(t) is { } blit) return blit.read(r);
         var box = existing ?? RuntimeHelpers.GetUninitializedObject(t);
         foreach (var f in ExactFields.Of(t)) Field(f, box);
         return box;
@@ -150,7 +151,15 @@ public sealed class ExactReader
         {
             int n = Count();
             var e = t.GetElementType()!;
+            if (ExactBlit.For(e) is { } blit) return blit.readArray(r, n, existing as Array);
             var a = existing is Array ea && ea.GetType() == t && ea.Length == n ? ea : Array.CreateInstance(e, n);
+            if (e.IsPrimitive && !e.IsEnum)
+            {
+                var bytes = r.ReadBytes(Buffer.ByteLength(a));
+                if (bytes.Length != Buffer.ByteLength(a)) throw new EndOfStreamException();
+                Buffer.BlockCopy(bytes, 0, a, 0, bytes.Length);
+                return a;
+            }
             for (int i = 0; i < n; i++)
             {
                 var v = Value(e, a.GetValue(i), out bool keep);

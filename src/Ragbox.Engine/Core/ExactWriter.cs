@@ -41,6 +41,7 @@ public sealed class ExactWriter
     public readonly HashSet<Type> leaveTypes = new();
 
     /// <summary>Writes a value of a declared type.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Value(Type declared, object? v, int depth = 0)
     {
         if (declared.IsValueType) { Struct(declared, v, depth); return; }
@@ -48,11 +49,13 @@ public sealed class ExactWriter
     }
 
     /// <summary>Writes every field of an object (see <see cref="ExactFields.Of"/>).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Fields(object o, int depth = 0)
     {
         foreach (var f in ExactFields.Of(o.GetType())) Value(f.FieldType, f.GetValue(o), depth);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Struct(Type t, object? v, int depth)
     {
         switch (Type.GetTypeCode(t))
@@ -78,9 +81,11 @@ public sealed class ExactWriter
             if (v is not null) Struct(inner, v, depth);
             return;
         }
+        if (ExactBlit.For(t) is { } blit) { blit.write(w, v ?? Activator.CreateInstance(t)!); return; }
         foreach (var f in ExactFields.Of(t)) Value(f.FieldType, v is null ? null : f.GetValue(v), depth);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Reference(object? v, int depth)
     {
         switch (v)
@@ -125,6 +130,15 @@ public sealed class ExactWriter
             var a = (Array)v;
             var e = t.GetElementType()!;
             w.Write(a.Length);
+            // An array of plain numbers or of structs without references: its bytes at once.
+            if (ExactBlit.For(e) is { } blit) { blit.writeArray(w, a); return; }
+            if (e.IsPrimitive && !e.IsEnum)
+            {
+                var bytes = new byte[Buffer.ByteLength(a)];
+                Buffer.BlockCopy(a, 0, bytes, 0, bytes.Length);
+                w.Write(bytes);
+                return;
+            }
             for (int i = 0; i < a.Length; i++) Value(e, a.GetValue(i), depth + 1);
             return;
         }
@@ -155,6 +169,9 @@ public sealed class ExactWriter
         }
         Fields(v, depth + 1);
     }
+
+    /// <summary>A type's number in <see cref="typeList"/> (listed now when it was not).</summary>
+    public int TypeNumber(Type t) => TypeIndex(t);
 
     private int TypeIndex(Type t)
     {

@@ -16,9 +16,10 @@ public sealed partial class LiveSnapshot
     private const byte NoState = 0, HingeKept = 1, PictureKept = 2, FieldsKept = 3, AnimatorKept = 4;
 
     /// <summary>The moment as bytes for a replay file (see <see cref="Read"/>).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public byte[] Write(Ragbox.Engine.Engine engine, RandomMemory? random)
     {
-        var ids = new Ids(this);
+        var ids = new Ids(this, engine);
         var values = new MemoryStream();
         var x = new ExactWriter(values, ids.IdOf);
         var w = x.w;
@@ -84,7 +85,7 @@ public sealed partial class LiveSnapshot
 
         var all = new MemoryStream();
         var hw = new BinaryWriter(all);
-        ids.WriteTable(hw);
+        ids.WriteTable(hw, x);
         hw.Write(x.typeList.Count);
         foreach (var type in x.typeList) hw.Write(ExactReader.NameOf(type));
         hw.Write(values.GetBuffer(), 0, (int)values.Length);
@@ -102,15 +103,16 @@ public sealed partial class LiveSnapshot
         {
             var r = new BinaryReader(new MemoryStream(bytes));
             var table = Table.Read(r);
-            foreach (var e in table.entries)
-                if (e.type is not null && TypeOf(e.type) is null) return e.type.Split(',')[0];
             int n = r.ReadInt32();
             if (n < 0 || n > bytes.Length) return "(a damaged list)";
+            var names = new List<string>(n);
             for (int i = 0; i < n; i++)
             {
                 var name = r.ReadString();
                 if (ExactReader.TypeNamed(name) is null) return name.Split(',')[0];
+                names.Add(name);
             }
+            table.Name(names);
             return null;
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or InvalidDataException) { return "(a damaged list)"; }
@@ -134,6 +136,7 @@ public sealed partial class LiveSnapshot
             if (tn < 0 || tn > bytes.Length) throw new InvalidDataException("its kinds do not add up");
             var names = new List<string>(tn);
             for (int i = 0; i < tn; i++) names.Add(r.ReadString());
+            table.Name(names);
             touched = true;
             var found = table.Resolve(engine);
             var x = new ExactReader(ms, id => id >= 0 && id < found.Length ? found[id] : null, names, engine);
@@ -271,12 +274,13 @@ public sealed partial class LiveSnapshot
     // ---------------------------------------------------------------- naming the objects
 
     // The numbers objects are written by, and where each one hung at the moment.
-    private sealed class Ids(LiveSnapshot s)
+    private sealed class Ids(LiveSnapshot s, Ragbox.Engine.Engine engine)
     {
         private readonly Dictionary<EngineObject, int> ids = new(ReferenceEqualityComparer.Instance);
         private readonly List<EngineObject> objects = new();
         private Dictionary<GameObject, (GameObject? parent, int nth, int sibling)>? places;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public int IdOf(EngineObject o)
         {
             if (ids.TryGetValue(o, out int id)) return id;
@@ -321,7 +325,7 @@ public sealed partial class LiveSnapshot
         }
 
         // Which of its name an object is among its parent's children (or the scene's roots) now.
-        private static int NthNow(GameObject go)
+        private int NthNow(GameObject go)
         {
             int nth = 0;
             var t = go.transform;
@@ -335,7 +339,7 @@ public sealed partial class LiveSnapshot
                 }
                 return nth;
             }
-            foreach (var root in Ragbox.Engine.Engine.Current!.rootObjects)
+            foreach (var root in engine.rootObjects)
             {
                 if (ReferenceEquals(root, go)) return nth;
                 if (root.name == go.name) nth++;
@@ -359,7 +363,8 @@ public sealed partial class LiveSnapshot
             return -1;
         }
 
-        public void WriteTable(BinaryWriter w)
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public void WriteTable(BinaryWriter w, ExactWriter x)
         {
             // Naming an object names its parent: the list grows while it is written.
             for (int i = 0; i < objects.Count; i++)
@@ -392,7 +397,7 @@ public sealed partial class LiveSnapshot
                     w.Write((byte)1);
                     w.Write(ids[c.gameObject]);
                     w.Write(ComponentIndex(c));
-                    w.Write(ExactReader.NameOf(c.GetType()));
+                    w.Write(x.TypeNumber(c.GetType()));
                 }
             }
         }
@@ -407,6 +412,18 @@ public sealed partial class LiveSnapshot
             public int parent, nth, sibling, index;
             public string name = "", template = "";
             public string? type;
+            public int typeNumber;
+        }
+
+        // The components' kinds by their names, once the names are read.
+        public void Name(IReadOnlyList<string> names)
+        {
+            foreach (var e in entries)
+                if (e.component)
+                {
+                    if (e.typeNumber < 0 || e.typeNumber >= names.Count) throw new InvalidDataException("a component's kind is not listed");
+                    e.type = names[e.typeNumber];
+                }
         }
 
         public readonly List<Entry> entries = new();
@@ -427,7 +444,7 @@ public sealed partial class LiveSnapshot
                         break;
                     case 1:
                         e.component = true;
-                        e.parent = r.ReadInt32(); e.index = r.ReadInt32(); e.type = r.ReadString();
+                        e.parent = r.ReadInt32(); e.index = r.ReadInt32(); e.typeNumber = r.ReadInt32();
                         if (e.parent < 0 || e.parent >= n) throw new InvalidDataException("a component is on no object");
                         break;
                     default: throw new InvalidDataException("an object in its list is not one");

@@ -51,10 +51,24 @@ public static class ReplayFormat
             ["seconds"] = Math.Round(span.Seconds, 2),
         };
         Section(ms, Encoding.UTF8.GetBytes(head.ToJsonString()));
+        // Each snapshot's scene document, and its moment in memory (empty for one that has none:
+        // the frames after it run as they ran), each written on its own, side by side (the game
+        // stands still while it keeps a replay).
+        var engine = Ragbox.Engine.Engine.Current;
+        var docs = new byte[span.snapshots.Count][];
+        var moments = new byte[span.snapshots.Count][];
+        Parallel.For(0, moments.Length, i =>
+        {
+            var snap = span.snapshots[i];
+            docs[i] = Packed(SaveFormat.Write(snap.scene));
+            var bytes = snap.exact ?? (snap.live is { } live && engine is not null ? live.Write(engine, snap.random) : null);
+            moments[i] = bytes is null ? [] : Packed(bytes);
+        });
         var snaps = new MemoryStream();
         Int(snaps, span.snapshots.Count);
-        foreach (var snap in span.snapshots)
+        for (int i = 0; i < docs.Length; i++)
         {
+            var snap = span.snapshots[i];
             var clock = new byte[ClockSize];
             var c = clock.AsSpan();
             BinaryPrimitives.WriteInt64LittleEndian(c, snap.frame);
@@ -64,9 +78,7 @@ public static class ReplayFormat
             BinaryPrimitives.WriteDoubleLittleEndian(c[32..], snap.fixedAccumulator);
             BinaryPrimitives.WriteInt32LittleEndian(c[40..], snap.frameCount);
             Section(snaps, clock);
-            var packed = new MemoryStream();
-            using (var z = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(SaveFormat.Write(snap.scene));
-            Section(snaps, packed.GetBuffer().AsSpan(0, (int)packed.Length));
+            Section(snaps, docs[i]);
         }
         Section(ms, snaps.GetBuffer().AsSpan(0, (int)snaps.Length));
         long first = start.frame;
@@ -76,18 +88,9 @@ public static class ReplayFormat
         BinaryPrimitives.WriteInt32LittleEndian(frames.AsSpan(4), n);
         for (int i = 0; i < n; i++) Record(span[first + i], frames.AsSpan(8 + i * RecordSize, RecordSize));
         Section(ms, frames);
-        // Each snapshot's moment in memory (empty for one that has none): the frames after it run as they ran.
         var exact = new MemoryStream();
-        Int(exact, span.snapshots.Count);
-        var engine = Ragbox.Engine.Engine.Current;
-        foreach (var snap in span.snapshots)
-        {
-            var bytes = snap.exact ?? (snap.live is { } live && engine is not null ? live.Write(engine, snap.random) : null);
-            if (bytes is null) { Int(exact, 0); continue; }
-            var packed = new MemoryStream();
-            using (var z = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(bytes);
-            Section(exact, packed.GetBuffer().AsSpan(0, (int)packed.Length));
-        }
+        Int(exact, moments.Length);
+        foreach (var m in moments) Section(exact, m);
         Section(ms, exact.GetBuffer().AsSpan(0, (int)exact.Length));
         Int(ms, (int)Checksum(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
         return ms.ToArray();
@@ -176,6 +179,13 @@ public static class ReplayFormat
         if (unknown.Count > 0) notes.Add($"leaving out what this game does not know (unknown template '{string.Join("', '", unknown.Take(4))}')");
         file.notice = notes.Count > 0 ? string.Join("; ", notes) : null;
         return file;
+    }
+
+    private static byte[] Packed(byte[] bytes)
+    {
+        var packed = new MemoryStream();
+        using (var z = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(bytes);
+        return packed.ToArray();
     }
 
     // Each snapshot's moment, unpacked into it; a line when the section does not read. A kind this
