@@ -187,6 +187,26 @@ public class BadReplayTests
         finally { Directory.Delete(dir, true); }
     }
 
+    // A moment naming a kind of thing this game does not have (a later game's, or a renamed one)
+    // is left out whole: the file plays from its scenes, as a first-layout file does, and says so.
+    [Fact]
+    public void A_moment_naming_a_kind_this_game_lacks_plays_from_its_scenes_and_says_so()
+    {
+        var span = ReplayFormat.Read(Good(), out var why)!.span;
+        Assert.Null(why);
+        var moment = span.snapshots[0].exact!;
+        // A kind's name, spelt with one letter changed (its length, and so the bytes around it, stay).
+        var name = System.Text.Encoding.UTF8.GetBytes("Ragbox.Game.");
+        int at = moment.AsSpan().IndexOf(name);
+        Assert.True(at >= 0, "the moment names no kind of the game");
+        moment[at + name.Length] = (byte)'Q';
+        var file = ReplayFormat.Read(ReplayFormat.Write(span, "Default"), out why);
+        Assert.Null(why);
+        Assert.NotNull(file);
+        Assert.Contains("does not know", file!.notice);
+        Assert.All(file.span.snapshots, s => Assert.Null(s.exact));
+    }
+
     // Renames the first soldier's template inside the first snapshot (unpacked, changed, packed again).
     private static byte[] ReplaceTemplate(byte[] b)
     {
