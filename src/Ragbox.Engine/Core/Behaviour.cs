@@ -3,7 +3,7 @@ namespace Ragbox.Engine;
 /// <summary>
 /// A scripted component: the base of every game component. It has an enabled switch, the frame
 /// callbacks (Start, FixedUpdate, Update, LateUpdate), contact and trigger callbacks, pointer
-/// callbacks on world colliders, and timed routines (<see cref="StartCoroutine"/>).
+/// callbacks on world colliders, and timed routines (<see cref="StartCoroutine(System.Collections.IEnumerator)"/>).
 /// The order in which the engine calls them is written down on <see cref="Engine"/>.
 /// </summary>
 public abstract class Behaviour : Component
@@ -74,7 +74,16 @@ public abstract class Behaviour : Component
     public virtual void OnMouseUp() { }
 
     /// <summary>Starts a timed routine owned by this component. It runs to its first yield at once.</summary>
-    public Coroutine? StartCoroutine(System.Collections.IEnumerator routine)
+    public Coroutine? StartCoroutine(System.Collections.IEnumerator routine) => Begin(routine, null);
+
+    /// <summary>
+    /// Starts a timed routine in a handle kept by the component (<see cref="Coroutine.Kept"/>), so
+    /// that starting it allocates nothing; a handle whose routine is still running is left alone and
+    /// a new one is made. Returns the handle used.
+    /// </summary>
+    public Coroutine? StartCoroutine(System.Collections.IEnumerator routine, Coroutine kept) => Begin(routine, kept);
+
+    private Coroutine? Begin(System.Collections.IEnumerator routine, Coroutine? kept)
     {
         var engine = gameObject?.engine;
         if (engine is null || destroyed) return null;
@@ -83,7 +92,7 @@ public abstract class Behaviour : Component
             Log.Warning($"Coroutine couldn't be started because the game object '{gameObject.name}' is inactive!");
             return null;
         }
-        return engine.coroutines.Start(this, routine);
+        return engine.coroutines.Start(this, routine, kept);
     }
 
     /// <summary>Stops one routine of this component.</summary>

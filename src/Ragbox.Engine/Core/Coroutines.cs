@@ -63,6 +63,13 @@ public sealed class Coroutine : YieldInstruction
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool isDone { get; internal set; }
+
+    /// <summary>
+    /// A handle for <see cref="Behaviour.StartCoroutine(System.Collections.IEnumerator, Coroutine)"/>,
+    /// made where making things costs nothing to the frame (when its component is made) and
+    /// started later without allocating. It counts as done until it is started.
+    /// </summary>
+    public static Coroutine Kept() => new() { isDone = true };
 }
 
 /// <summary>
@@ -81,9 +88,16 @@ public sealed class CoroutineScheduler
     /// <summary>Routines started and not yet ended or stopped, counting those started this frame.</summary>
     public int Count => running.Count + added.Count;
 
-    internal Coroutine Start(Behaviour owner, IEnumerator routine)
+    internal Coroutine Start(Behaviour owner, IEnumerator routine, Coroutine? kept = null)
     {
-        var c = new Coroutine { owner = owner, startFrame = engine.clock.frameCount };
+        // A kept handle is used again once its last routine is over and out of the lists; one
+        // still running (or done but not yet swept out this frame) is left alone.
+        var c = kept is not null && kept.isDone && !running.Contains(kept) && !added.Contains(kept) ? kept : new Coroutine();
+        c.owner = owner;
+        c.startFrame = engine.clock.frameCount;
+        c.isDone = false;
+        c.untilValue = false;
+        c.stack.Clear();
         c.stack.Push(routine);
         owner.runningRoutines++;
         Advance(c); // runs to the first yield at once

@@ -62,7 +62,7 @@ public sealed partial class Engine : IDisposable
     public readonly PhysicsWorld physics;
     /// <summary>What the last frames cost (for the frame budget overlay and benchmarks).</summary>
     public readonly FrameStats stats = new();
-    /// <summary>Runs the routines of <see cref="Behaviour.StartCoroutine"/>: after Update, after each physics step and at the end of the frame.</summary>
+    /// <summary>Runs the routines of <see cref="Behaviour.StartCoroutine(System.Collections.IEnumerator)"/>: after Update, after each physics step and at the end of the frame.</summary>
     public readonly CoroutineScheduler coroutines;
     /// <summary>The random generator (seeded for repeatable runs).</summary>
     public Random random;

@@ -53,6 +53,12 @@ public sealed class Transform : Component
     /// <summary>Number of direct children.</summary>
     public int childCount => children.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children at once, so that children coming and going
+    /// later (marks stuck to a limb) allocate nothing up to that many.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>The direct child at an index, in order.</summary>
     public Transform GetChild(int index) => children[index];
 

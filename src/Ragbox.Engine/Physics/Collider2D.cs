@@ -18,6 +18,9 @@ public abstract class Collider2D : Behaviour
 
     internal PhysicsWorld? world;
     internal readonly List<Fixture> fixtures = new(2);
+    // Fixtures taken off the body (the collider was switched off or its shapes are remade), in the
+    // order they were built: the next build fills them with its shapes instead of making new ones.
+    internal List<Fixture>? spares;
     internal Body? host;               // the Aether body carrying the fixtures
     internal Rigidbody2D? rb;          // null: a static wall with its own host body
     internal Matrix3x2 rel;            // collider space → host body space, as last built
@@ -172,5 +175,6 @@ public abstract class Collider2D : Behaviour
         dormant = false;
         (world ?? gameObject.engine?.physics)?.ForgetIgnored(this, keepList: true);
         world?.RemoveCollider(this);
+        world?.DropSpares(this);
     }
 }

@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -13,7 +16,7 @@ namespace Ragbox.Engine;
 //    crate, a limb flung by a blast), against static and kinematic colliders only.
 // After Aether's discrete step a swept body is taken back along its path to the first time of
 // impact and keeps its velocity; the contact it then touches stops it in the next step. Other
-// bodies are met where the step left them. The shapes' distance proxies are made once per fixture.
+// bodies are met where the step left them. The shapes' distance proxies are made with their fixtures.
 public sealed partial class PhysicsWorld
 {
     // Half the thinnest extent per step: the margin at which a discrete step can still miss a wall.
@@ -100,6 +103,33 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
-    // A fixture's shape is gone or remade: its proxy goes with it.
+    // A fixture's proxy is made when the fixture is built, not at its first sweep (a limb flung in
+    // a steady scene would allocate then); a fixture filled again keeps its proxy, filled again too.
+    private void KeepProxy(Fixture f)
+    {
+        var shape = f.Shape;
+        if (shape.ChildCount > 1) return;
+        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(proxies, f, out bool had);
+        var v = had ? ProxyVertices(ref p) : null;
+        if (v is not null && shape is PolygonShape poly && v.Length == poly.Vertices.Count)
+        {
+            for (int i = 0; i < v.Length; i++) v[i] = poly.Vertices[i];
+            ProxyRadius(ref p) = poly.Radius;
+        }
+        else if (v is not null && shape is CircleShape circle && v.Length == 1)
+        {
+            v[0] = circle.Position;
+            ProxyRadius(ref p) = circle.Radius;
+        }
+        else p = new DistanceProxy(shape, 0);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Vertices")]
+    private static extern ref AVec[] ProxyVertices(ref DistanceProxy p);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Radius")]
+    private static extern ref float ProxyRadius(ref DistanceProxy p);
+
+    // A fixture is gone for good: its proxy goes with it.
     internal void ForgetProxy(Fixture f) => proxies.Remove(f);
 }

@@ -456,11 +456,22 @@ public sealed partial class PhysicsWorld
                 var ct = e.Contact;
                 if (ct.FixtureA.Tag == c || ct.FixtureB.Tag == c) e.Other.Awake = true;
             }
-            for (int i = 0; i < c.fixtures.Count; i++) { ForgetProxy(c.fixtures[i]); h.Remove(c.fixtures[i]); }
+            // Taken off, not thrown away: the next build of this collider fills them again.
+            var spares = c.spares ??= new List<Fixture>(c.fixtures.Count);
+            for (int i = 0; i < c.fixtures.Count; i++) { h.Remove(c.fixtures[i]); spares.Add(c.fixtures[i]); }
         }
         c.fixtures.Clear();
         if (c.rb is not null) c.rb.extentsDirty = true;
         c.rb?.ApplyMass();
+    }
+
+    // A collider that is gone for good lets its spare fixtures go, and their distance proxies.
+    internal void DropSpares(Collider2D c)
+    {
+        var spares = c.spares;
+        if (spares is null) return;
+        for (int i = 0; i < spares.Count; i++) ForgetProxy(spares[i]);
+        spares.Clear();
     }
 
     /// <summary>Makes a collider's fixtures again (its size, offset, scale or mirroring changed).</summary>
@@ -479,6 +490,9 @@ public sealed partial class PhysicsWorld
         builder.Begin(c, h, c.rel);
         try { c.BuildShapes(builder); }
         catch (Exception e) { Log.Exception(e, $"Building the collider of \"{c.gameObject.name}\""); }
+        // The spares this build did not need (the collider has fewer shapes now) are let go.
+        if (c.spares is { Count: > 0 }) DropSpares(c);
+        for (int i = 0; i < c.fixtures.Count; i++) KeepProxy(c.fixtures[i]);
         if (c.rb is not null) c.rb.extentsDirty = true;
         c.rb?.ApplyMass();
         h.Awake = true;

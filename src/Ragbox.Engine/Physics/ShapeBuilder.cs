@@ -37,6 +37,17 @@ internal sealed class ShapeBuilder
         float r = radius * MathF.Max(sx, sy);
         if (r < 1e-5f) return;
         var c = Vector2.Transform(center, rel);
+        var spare = TakeSpare(ShapeType.Circle);
+        if (spare is not null)
+        {
+            // In the order a new circle takes them, so its mass comes out the same.
+            var kept = (CircleShape)spare.Shape;
+            kept.Density = collider.density;
+            kept.Radius = r;
+            kept.Position = new AVec(c.X, c.Y);
+            Reuse(spare);
+            return;
+        }
         var shape = new CircleShape(r, collider.density) { Position = new AVec(c.X, c.Y) };
         Add(shape);
     }
@@ -61,7 +72,8 @@ internal sealed class ShapeBuilder
             }
             return;
         }
-        var v = new Vertices(pts.Length);
+        var v = scratch;
+        v.Clear();
         for (int i = 0; i < pts.Length; i++)
         {
             var q = Vector2.Transform(pts[i], rel);
@@ -69,8 +81,47 @@ internal sealed class ShapeBuilder
         }
         if (MathF.Abs(v.GetSignedArea()) < 1e-7f) return;
         if (!v.IsCounterClockWise()) v.Reverse();
-        try { Add(new PolygonShape(v, collider.density)); }
-        catch (Exception e) { Log.Warning($"A piece of the collider on \"{collider.gameObject.name}\" was skipped: {e.Message}"); }
+        var spare = TakeSpare(ShapeType.Polygon);
+        try
+        {
+            if (spare is null) { Add(new PolygonShape(v, collider.density)); return; }
+            KeptPolygon.Fill((PolygonShape)spare.Shape, v, collider.density);
+            Reuse(spare);
+        }
+        catch (Exception e)
+        {
+            if (spare is not null) collider.spares!.Insert(0, spare);
+            Log.Warning($"A piece of the collider on \"{collider.gameObject.name}\" was skipped: {e.Message}");
+        }
+    }
+
+    // The points of the polygon being built; a new shape copies them, a kept one is filled from them.
+    private readonly Vertices scratch = new(nkast.Aether.Physics2D.Settings.MaxPolygonVertices);
+
+    // The collider's next spare fixture of this kind, in the order they were built, or null.
+    private Fixture? TakeSpare(ShapeType type)
+    {
+        var spares = collider.spares;
+        if (spares is null) return null;
+        for (int i = 0; i < spares.Count; i++)
+        {
+            var f = spares[i];
+            if (f.Shape.ShapeType != type || f.Body is not null) continue;
+            spares.RemoveAt(i);
+            return f;
+        }
+        return null;
+    }
+
+    // A fixture taken off this collider earlier goes back on its host with the shape just filled in,
+    // as a new one would: at the end of the body's list, with new proxies in the broad phase.
+    private void Reuse(Fixture f)
+    {
+        f.Tag = collider;
+        f.Friction = collider.friction;
+        f.Restitution = collider.bounciness;
+        host.Add(f);
+        collider.fixtures.Add(f);
     }
 
     private void Add(Shape shape)

@@ -13,7 +13,15 @@ public sealed class TextureAtlas
     /// <summary>Width and height of a page in pixels.</summary>
     public readonly int pageSize;
     private readonly List<Texture2D> pages = new();
-    private readonly Dictionary<long, Stack<AtlasRegion>> free = new();
+    private readonly Dictionary<long, SizeClass> sizes = new();
+
+    // The regions of one size given back, with room for every region of that size ever made, so
+    // a crowd dying (giving all its parts back) allocates nothing.
+    private sealed class SizeClass
+    {
+        public readonly Stack<AtlasRegion> free = new();
+        public int made;
+    }
     // The shelf being filled on the last page: its bottom, its height, and how far along it is.
     private int shelfY, shelfH, shelfX;
 
@@ -34,9 +42,10 @@ public sealed class TextureAtlas
     {
         if (width < 1 || height < 1 || width + 2 > pageSize || height + 2 > pageSize) return null;
         long key = Key(width, height);
-        if (free.TryGetValue(key, out var stack) && stack.Count > 0)
+        if (!sizes.TryGetValue(key, out var size)) sizes[key] = size = new SizeClass();
+        if (size.free.Count > 0)
         {
-            var reused = stack.Pop();
+            var reused = size.free.Pop();
             reused.inUse = true;
             regionsInUse++;
             reused.texture.FillRect(reused.rect.x, reused.rect.y, width, height, default);
@@ -58,6 +67,7 @@ public sealed class TextureAtlas
         shelfX += w;
         shelfH = Math.Max(shelfH, h);
         regionsInUse++;
+        size.free.EnsureCapacity(++size.made);
         return region;
     }
 
@@ -67,8 +77,8 @@ public sealed class TextureAtlas
         if (region is null || !region.inUse) return;
         region.inUse = false;
         regionsInUse--;
-        if (!free.TryGetValue(region.sizeKey, out var stack)) free[region.sizeKey] = stack = new Stack<AtlasRegion>();
-        stack.Push(region);
+        if (!sizes.TryGetValue(region.sizeKey, out var size)) sizes[region.sizeKey] = size = new SizeClass();
+        size.free.Push(region);
     }
 
     private void NewPage()

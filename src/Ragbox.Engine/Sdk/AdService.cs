@@ -66,6 +66,33 @@ public sealed class AdService : IEngineService
         Post(loadLatency, () => completion(filled));
     }
 
+    // The same for an interstitial or rewarded load, with a kept load instead of closures.
+    internal void ScheduleLoad(bool rewarded, string unitId, AdRequest request, Delegate completion)
+    {
+        bool filled = random.NextDouble() < fillRate;
+        var load = loads.Count > 0 ? loads.Pop() : new AdLoad(this);
+        load.Set(rewarded, unitId, request, filled, completion);
+        Post(loadLatency, load.run);
+    }
+
+    private readonly Stack<AdLoad> loads = new();
+
+    internal void ReturnLoad(AdLoad load) => loads.Push(load);
+
+    // Destroyed ads, oldest first, one queue per kind. One is made a new ad again only while two
+    // destroyed after it wait behind it, so an ad just let go (and a reference kept to it) stays
+    // destroyed through the next loads; past that, a reload makes no new object.
+    private readonly Queue<FullScreenAd> spareRewarded = new(), spareInterstitial = new();
+    private const int SpareDepth = 2;
+
+    internal void GiveBack(FullScreenAd ad) => (ad is RewardedAd ? spareRewarded : spareInterstitial).Enqueue(ad);
+
+    internal T? TakeSpare<T>() where T : FullScreenAd
+    {
+        var q = typeof(T) == typeof(RewardedAd) ? spareRewarded : spareInterstitial;
+        return q.Count > SpareDepth ? (T)q.Dequeue() : null;
+    }
+
     /// <inheritdoc/>
     public void LateTick()
     {

@@ -12,9 +12,9 @@ public abstract class FullScreenAd
     private bool shown;
 
     /// <summary>The ad unit it came from.</summary>
-    public string unitId { get; }
+    public string unitId { get; private set; }
     /// <summary>The keyword of the request that loaded it.</summary>
-    public string keyword { get; private set; } = "";
+    public string keyword { get; internal set; } = "";
     /// <summary>Whether it is on screen now.</summary>
     public bool isShowing { get; private set; }
     /// <summary>Whether it was destroyed.</summary>
@@ -60,12 +60,29 @@ public abstract class FullScreenAd
         service.Post(0f, () => fullScreenClosed?.Invoke());
     }
 
-    /// <summary>Releases the ad; one on screen leaves it without a closed event.</summary>
+    /// <summary>
+    /// Releases the ad; one on screen leaves it without a closed event. The stand-in takes the
+    /// object back: a later load (after two more of its kind were destroyed) hands it out again as
+    /// a new ad, so a reference to a destroyed ad should not be kept for long.
+    /// </summary>
     public void Destroy()
     {
-        isDestroyed = true;
         if (isShowing && service.showing == this) service.showing = null;
         isShowing = false;
+        if (isDestroyed) return;
+        isDestroyed = true;
+        service.GiveBack(this);
+    }
+
+    // A destroyed ad handed out by a new load: as a new one, with no handlers.
+    private protected void Renew(string unit)
+    {
+        unitId = unit;
+        keyword = "";
+        shown = isShowing = isDestroyed = false;
+        paid = null;
+        impressionRecorded = clicked = fullScreenOpened = fullScreenClosed = null;
+        fullScreenFailedToOpen = null;
     }
 
     private protected bool BeginShow()
@@ -89,16 +106,6 @@ public abstract class FullScreenAd
     }
 
     // Shared by both kinds: exactly one completion per load, an ad or an error.
-    private protected static void Load<T>(AdRequest request, Func<AdService, T> make,
-        Action<T?, AdError?> completion) where T : FullScreenAd
-    {
-        var service = AdService.current;
-        service.ScheduleLoad(filled =>
-        {
-            if (!filled) { completion(null, new AdError(3, "No fill")); return; }
-            var ad = make(service);
-            ad.keyword = request.keyword;
-            completion(ad, null);
-        });
-    }
+    private protected static void Load(bool rewarded, string unitId, AdRequest request, Delegate completion) =>
+        AdService.current.ScheduleLoad(rewarded, unitId, request, completion);
 }

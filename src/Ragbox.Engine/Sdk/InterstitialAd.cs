@@ -7,7 +7,16 @@ public sealed class InterstitialAd : FullScreenAd
 
     /// <summary>Loads an interstitial; <paramref name="completion"/> arrives once on the main thread with an ad or an error.</summary>
     public static void Load(string unitId, AdRequest request, Action<InterstitialAd?, AdError?> completion) =>
-        Load(request, s => new InterstitialAd(s, unitId), completion);
+        Load(rewarded: false, unitId, request, completion);
+
+    // A new ad of a finished load: a destroyed one taken back, or a new object.
+    internal static InterstitialAd Make(AdService service, string unitId)
+    {
+        var ad = service.TakeSpare<InterstitialAd>();
+        if (ad is null) return new InterstitialAd(service, unitId);
+        ad.Renew(unitId);
+        return ad;
+    }
 
     /// <summary>Shows the ad; if it cannot be shown the failed-to-open event follows.</summary>
     public void Show() => BeginShow();

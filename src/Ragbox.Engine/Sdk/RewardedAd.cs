@@ -12,7 +12,18 @@ public sealed class RewardedAd : FullScreenAd
 
     /// <summary>Loads a rewarded ad; <paramref name="completion"/> arrives once on the main thread with an ad or an error.</summary>
     public static void Load(string unitId, AdRequest request, Action<RewardedAd?, AdError?> completion) =>
-        Load(request, s => new RewardedAd(s, unitId), completion);
+        Load(rewarded: true, unitId, request, completion);
+
+    // A new ad of a finished load: a destroyed one taken back, or a new object.
+    internal static RewardedAd Make(AdService service, string unitId)
+    {
+        var ad = service.TakeSpare<RewardedAd>();
+        if (ad is null) return new RewardedAd(service, unitId);
+        ad.Renew(unitId);
+        ad.onReward = null;
+        ad.reward = new("coins", 1);
+        return ad;
+    }
 
     /// <summary>Shows the ad; <paramref name="rewarded"/> runs if, and only if, the player earns the reward.</summary>
     public void Show(Action<AdReward>? rewarded)

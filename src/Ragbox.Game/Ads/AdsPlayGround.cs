@@ -49,12 +49,14 @@ public sealed class AdsPlayGround : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    private static readonly WaitForSeconds ReloadWait = new(ReloadSeconds);
+
     private static IEnumerator ReloadLoop()
     {
         while (true)
         {
             AdsScript.Instance?.LoadInterstitialAd();
-            yield return new WaitForSeconds(ReloadSeconds);
+            yield return ReloadWait;
         }
     }
 

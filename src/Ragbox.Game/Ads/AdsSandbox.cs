@@ -54,12 +54,14 @@ public sealed class AdsSandbox : Behaviour
         }
     }
 
+    private static readonly WaitForSeconds RewardedEvery = new(20f);
+
     private static IEnumerator RewardedLoop()
     {
         while (true)
         {
             AdsScript.Instance?.LoadRewardedAd();
-            yield return new WaitForSeconds(20f);
+            yield return RewardedEvery;
         }
     }
 

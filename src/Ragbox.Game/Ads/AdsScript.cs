@@ -212,19 +212,32 @@ public sealed class AdsScript : Behaviour
             Release(rewardedAd);
             rewardedAd = null;
         }
-        var request = new AdRequest("Rewarded Ads");
-        RewardedAd.Load(rewardedId, request, (ad, error) =>
+        RewardedAd.Load(rewardedId, RewardedRequest, rewardedLoaded ??= RewardedLoaded);
+    }
+
+    // The sandbox asks for a fresh rewarded ad every 20 s: the request (it only carries its
+    // keyword) and the handlers are made once, so a reload allocates nothing.
+    private static readonly AdRequest RewardedRequest = new("Rewarded Ads");
+    private Action<RewardedAd?, AdError?>? rewardedLoaded;
+    private Action? rewardedClosed;
+
+    private void RewardedLoaded(RewardedAd? ad, AdError? error)
+    {
+        if (ad is null || error is not null)
         {
-            if (ad is null || error is not null)
-            {
-                Log.Info("Rewarded failed to load" + error);
-                return;
-            }
-            Log.Info("Rewarded ad loaded !!");
-            if (rewardedAd is not null && rewardedAd != ad) Release(rewardedAd);
-            rewardedAd = ad;
-            RewardedAdEvents(ad);
-        });
+            Log.Info("Rewarded failed to load" + error);
+            return;
+        }
+        Log.Info("Rewarded ad loaded !!");
+        if (rewardedAd is not null && rewardedAd != ad) Release(rewardedAd);
+        rewardedAd = ad;
+        RewardedAdEvents(ad);
+    }
+
+    private void RewardedClosed()
+    {
+        Log.Info("Rewarded ad full screen content closed.");
+        LoadRewardedAd();
     }
 
     /// <summary>Shows the held rewarded ad, if it can be shown, with a reward that only logs.</summary>
@@ -260,11 +273,7 @@ public sealed class AdsScript : Behaviour
         ad.impressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
         ad.clicked += () => Log.Info("Rewarded ad was clicked.");
         ad.fullScreenOpened += () => Log.Info("Rewarded ad full screen content opened.");
-        ad.fullScreenClosed += () =>
-        {
-            Log.Info("Rewarded ad full screen content closed.");
-            LoadRewardedAd();
-        };
+        ad.fullScreenClosed += rewardedClosed ??= RewardedClosed;
         ad.fullScreenFailedToOpen += e => Log.Error("Rewarded ad failed to open full screen content with error : " + e);
     }
 

@@ -54,11 +54,17 @@ public sealed class BodySegment : Behaviour
         ManagerCamera = Camera.main?.gameObject ?? GameObject.Find("Main Camera");
         hingeJoint = GetComponent<HingeJoint2D>();
         rigidbody2D = GetComponent<Rigidbody2D>();
+        // The blood marks of the hits stay on the limb for half a minute: room for them is made
+        // with him, so a fight (and the shots into the fallen) allocates nothing for them.
+        transform.ReserveChildren(MarksRoom);
         if (brain is null) brain = GetComponentInParent<HeadRagdoll>();
         // One line per character, not one per limb: only the top segment of the tree reports.
         if (brain is null && transform.parent?.gameObject.GetComponent<BodySegment>() is null)
             Log.Error($"Body segment '{name}' belongs to no character (no HeadRagdoll on it or above it): it bleeds but takes no damage");
     }
+
+    /// <summary>How many children (blood marks, what he wears or holds) a limb has room for from the start.</summary>
+    public const int MarksRoom = 16;
 
     /// <summary>The only way damage reaches a character: a blood mark at <paramref name="point"/>, turned towards the striker, then the damage to the head.</summary>
     public void Hit(Transform hit, Vector2 point, float damage)

@@ -308,8 +308,11 @@ public sealed class HeadRagdoll : Behaviour
     /// <summary>Every worn armor piece of the character breaks: it comes off and falls, dulled, as wreckage.</summary>
     public void BreakArmor()
     {
-        foreach (var piece in GetComponentsInChildren<ArmorPart>(false))
+        var pieces = brokenScratch ??= new List<ArmorPart>(8);
+        gameObject.GetComponentsInChildren(false, pieces);
+        foreach (var piece in pieces)
             if (piece) piece.TakeOff(broken: true);
+        pieces.Clear();
     }
 
     /// <summary>
@@ -340,41 +343,87 @@ public sealed class HeadRagdoll : Behaviour
         try { BloodPool.Spill(bloodPool, this); }
         catch (Exception e) { Log.Exception(e, "Blood pool"); }
         keepDead = PlayerPrefs.GetInt(KeepDeadKey, 0) == 1;
-        StartCoroutine(Clear());
+        clearStep = 0;
+        StartCoroutine(clearAway, clearHandle);
     }
+
+    // The clearing away is made with him, and its handle: a death in a fight allocates nothing.
+    // Read-only, so a rewind leaves them his own (the routine's progress is kept with the routines).
+    private readonly ClearAway clearAway;
+    private readonly Coroutine clearHandle = Coroutine.Kept();
+
+    /// <summary>A character's brain; what clears him away when he dies is made with him.</summary>
+    public HeadRagdoll() => clearAway = new ClearAway(this);
 
     private bool keepDead;
 
     /// <summary>Whether this death keeps the body (read from the settings when he died).</summary>
     public bool KeepsBody => keepDead;
 
-    private System.Collections.IEnumerator Clear()
+    // The timed routine of his clearing away, written out by hand so that it is made once, with him:
+    // unless the dead are kept, it waits for the fade, drops his gear, lets his joints go slack,
+    // fades him out over the frames that follow and takes him away. Where it has got to is his own
+    // state (below), so a rewind puts it back with him.
+    private sealed class ClearAway(HeadRagdoll man) : System.Collections.IEnumerator
     {
-        if (keepDead) yield break;
-        yield return UntilFade;
-        var root = CharacterRoot();
-        DropGear(root);
-        // The body folds up (its joints let go of their limits) and fades out.
+        public object? Current => man.clearStep == 1 ? UntilFade : null;
+
+        public void Reset() => man.clearStep = 0;
+
+        public bool MoveNext() => man.ClearStep();
+    }
+
+    private int clearStep;
+    private float clearT;
+    private GameObject? clearRoot;
+    private const float Fade = RemoveAfter - FadeStart;
+
+    private bool ClearStep()
+    {
+        switch (clearStep)
+        {
+            case 0:
+                if (keepDead) { clearStep = 3; return false; }
+                clearStep = 1;
+                return true;
+            case 1:
+                clearRoot = CharacterRoot();
+                Fold(clearRoot);
+                clearT = 0;
+                clearStep = 2;
+                if (clearT < Fade) return true;
+                break;
+            case 2:
+                clearT += Time.deltaTime;
+                float k = 1f - MathUtil.Clamp01(clearT / Fade);
+                for (int i = 0; i < fading.Count; i++)
+                    if (fading[i]) fading[i].color = fading[i].color.WithAlpha(fadeFrom[i] * k);
+                if (clearT < Fade) return true;
+                break;
+            default:
+                return false;
+        }
+        clearStep = 3;
+        var root = clearRoot!;
+        clearRoot = null;
+        ReturnMarks(root);
+        fading.Clear();
+        Destroy(root);
+        return false;
+    }
+
+    // The body folds up (its joints let go of their limits), and what is drawn of him is noted with
+    // its alpha, for the fade.
+    private void Fold(GameObject body)
+    {
+        DropGear(body);
         var joints = jointScratch ??= new List<HingeJoint2D>(32);
-        root.GetComponentsInChildren(false, joints);
+        body.GetComponentsInChildren(false, joints);
         foreach (var j in joints) j.useLimits = false;
         joints.Clear();
-        var renderers = fading;
-        root.GetComponentsInChildren(false, renderers);
+        body.GetComponentsInChildren(false, fading);
         fadeFrom.Clear();
-        for (int i = 0; i < renderers.Count; i++) fadeFrom.Add(renderers[i].color.a);
-        float fade = RemoveAfter - FadeStart, t = 0;
-        while (t < fade)
-        {
-            yield return null;
-            t += Time.deltaTime;
-            float k = 1f - MathUtil.Clamp01(t / fade);
-            for (int i = 0; i < renderers.Count; i++)
-                if (renderers[i]) renderers[i].color = renderers[i].color.WithAlpha(fadeFrom[i] * k);
-        }
-        ReturnMarks(root);
-        renderers.Clear();
-        Destroy(root);
+        for (int i = 0; i < fading.Count; i++) fadeFrom.Add(fading[i].color.a);
     }
 
     // The blood marks on him go back to the scene's pool, looking as they came, instead of going
@@ -399,7 +448,7 @@ public sealed class HeadRagdoll : Behaviour
     private readonly List<float> fadeFrom = new(48);
     [ThreadStatic] private static List<HingeJoint2D>? jointScratch;
     [ThreadStatic] private static List<EquipWeapon>? weaponScratch;
-    [ThreadStatic] private static List<ArmorPart>? armorScratch;
+    [ThreadStatic] private static List<ArmorPart>? armorScratch, brokenScratch;
     [ThreadStatic] private static List<Syring>? syringeScratch;
     [ThreadStatic] private static List<LifeTime>? markScratch;
     private static readonly WaitForSeconds UntilFade = new(FadeStart);

@@ -137,14 +137,11 @@ public class RecordingAllocationTests
         Assert.Equal(0, least);
     }
 
-    // What a death may still cost the heap, about 2.5 KB: the routine that folds and fades the
-    // body (about 200 B), the fixtures its gun gets back as a pick-up when it falls (about 1.2 KB),
-    // the contacts of a body collapsing on the others. Its pool of blood, the gear lists and the
-    // marks on the body cost nothing; a pool left short by the dead would cost far more than this.
-    private const long PerDeath = 3072;
-
+    // A death costs nothing either: his pool of blood comes from the scene's pool, his gear lists
+    // and the routine that folds, fades and takes him away are made with him, his gun gets its
+    // pick-up fixtures back, and the parts of his picture go back to their atlas.
     [Fact]
-    public void A_recorded_firefight_in_which_fighters_die_allocates_only_what_the_deaths_cost_between_snapshots()
+    public void A_recorded_firefight_in_which_fighters_die_allocates_nothing_between_snapshots()
     {
         var (engine, rec) = RewindExactnessTests.TenArmed();
         using var _ = engine;
@@ -156,16 +153,18 @@ public class RecordingAllocationTests
         int warm = Dead();
         long least = long.MaxValue;
         int died = 0, rounds = 0;
-        while (least > 0 && rounds < 4 && Dead() < brains.Count - 1)
+        var started = DateTime.UtcNow;
+        while (least > 0 && (rounds < 4 || SteadyAllocation.Late(started)) && Dead() < brains.Count - 1)
         {
-            rounds++;
+            if (rounds++ > 0) SteadyAllocation.AwaitJit();
             int before = Dead();
             var (bytes, _, _) = Frames(engine, rec, 150, 0.02f);
             int now = Dead() - before;
             died += now;
-            least = Math.Min(least, bytes - now * PerDeath);
+            // Only a round in which someone died (and was taken away) tells.
+            if (now > 0) least = Math.Min(least, bytes);
         }
         Assert.True(warm > 0 && died > 0, $"{warm} died before, {died} while measured: the fight did not go on");
-        Assert.True(least <= 0, $"{least} B over what {died} deaths may cost");
+        Assert.Equal(0, least);
     }
 }
