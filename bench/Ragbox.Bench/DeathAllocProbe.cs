@@ -16,13 +16,14 @@ public static class DeathAllocProbe
         var brains = EngineObject.FindObjectsOfType<HeadRagdoll>();
         using var types = new AllocTypes { on = false };
         var costs = new List<long>();
+        var where = new List<string>(150);
         for (int k = 0; k < brains.Count; k++)
         {
             if (k == brains.Count / 2) types.on = true;
+            where.Clear();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             brains[k].RestoreHealth(0, 0, dead: true);
             long die = GC.GetAllocatedBytesForCurrentThread() - b0;
-            var where = new List<string>();
             for (int i = 0; i < 150; i++)
             {
                 long f0 = GC.GetAllocatedBytesForCurrentThread();

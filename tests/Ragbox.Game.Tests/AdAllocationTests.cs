@@ -18,7 +18,7 @@ public class AdAllocationTests : IDisposable
     [Fact]
     public void A_rewarded_reload_allocates_nothing_and_hands_out_an_ad_as_good_as_new()
     {
-        // Warm up: the stand-in keeps two destroyed ads behind the one it hands out again.
+        // Warm up: the stand-in keeps a destroyed ad behind the one it hands out again.
         for (int i = 0; i < 5; i++) f.LoadRewarded();
         long bytes = SteadyAllocation.Bytes(() =>
         {

@@ -79,11 +79,11 @@ public sealed class AdService : IEngineService
 
     internal void ReturnLoad(AdLoad load) => loads.Push(load);
 
-    // Destroyed ads, oldest first, one queue per kind. One is made a new ad again only while two
-    // destroyed after it wait behind it, so an ad just let go (and a reference kept to it) stays
-    // destroyed through the next loads; past that, a reload makes no new object.
+    // Destroyed ads, oldest first, one queue per kind. One is made a new ad again only while
+    // another destroyed after it waits behind it, so the ad just let go (and a reference kept to
+    // it) stays destroyed through the next load; past that, a reload makes no new object.
     private readonly Queue<FullScreenAd> spareRewarded = new(), spareInterstitial = new();
-    private const int SpareDepth = 2;
+    private const int SpareDepth = 1;
 
     internal void GiveBack(FullScreenAd ad) => (ad is RewardedAd ? spareRewarded : spareInterstitial).Enqueue(ad);
 

@@ -62,7 +62,7 @@ public abstract class FullScreenAd
 
     /// <summary>
     /// Releases the ad; one on screen leaves it without a closed event. The stand-in takes the
-    /// object back: a later load (after two more of its kind were destroyed) hands it out again as
+    /// object back: a later load (once another of its kind was destroyed) hands it out again as
     /// a new ad, so a reference to a destroyed ad should not be kept for long.
     /// </summary>
     public void Destroy()
