@@ -159,18 +159,22 @@ public static class CrowdFigures
         {
             using var e = fighting ? Fight(20) : RagdollFigures.Crowd(100);
             for (int i = 0; i < 35 * 60; i++) e.Tick(1f / 60);
-            long total = 0, largest = 0;
-            int zero = 0, g1 = GC.CollectionCount(1);
+            long total = 0, largest = 0, between = 0;
+            int zero = 0, atSnapshots = 0, g1 = GC.CollectionCount(1);
+            var rec = Ragbox.Game.Replays.ReplayRecorder.Current;
             for (int i = 0; i < 600; i++)
             {
+                var last = rec?.span.snapshots[^1];
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 e.Tick(1f / 60);
                 long b = GC.GetAllocatedBytesForCurrentThread() - b0;
                 total += b;
                 if (b == 0) zero++;
+                else if (rec is not null && rec.span.snapshots[^1] != last) atSnapshots++;
+                else between += b;
                 largest = Math.Max(largest, b);
             }
-            Console.WriteLine($"alloc after 35 s, {(fighting ? "fighting 10 a side" : "standing 100")}: {total / 600.0:F0} bytes/frame, {zero} of 600 frames allocate nothing, the largest {largest} bytes, {GC.CollectionCount(1) - g1} gen1 collections");
+            Console.WriteLine($"alloc after 35 s, {(fighting ? "fighting 10 a side" : "standing 100")}: {total / 600.0:F0} bytes/frame, {zero} of 600 frames allocate nothing ({atSnapshots} of the others took a snapshot; the rest allocate {between} B in all), the largest {largest} bytes, {GC.CollectionCount(1) - g1} gen1 collections");
         }
     }
 

@@ -86,7 +86,9 @@ public static class Log
 /// <summary>The lines logged while an engine ran, kept for tests and diagnostics (the oldest are dropped past a limit).</summary>
 public sealed class LogCapture
 {
-    private readonly List<LogLine> lines = new();
+    // Room for the lines of a long session from the start (the ads alone log a few a minute), so
+    // a steady frame that logs does not grow the list.
+    private readonly List<LogLine> lines = new(1024);
     private const int Limit = 20000;
 
     /// <summary>The captured lines, oldest first.</summary>
