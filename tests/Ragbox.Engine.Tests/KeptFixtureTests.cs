@@ -126,4 +126,50 @@ public class KeptFixtureTests
         Assert.InRange(thing.position.Y, 0.4f, 1.2f); // it fell and lies on the ground
         Assert.NotNull(Physics2D.OverlapPoint(thing.position));
     }
+
+    // A kept moment of the world names fixtures and takes their shapes as they were then: a spare
+    // it still holds is left as it is and the collider makes a new fixture; once no moment holds
+    // the spare, it is filled again.
+    [Fact]
+    public void A_spare_fixture_a_kept_moment_holds_keeps_its_shape_until_the_moment_is_let_go()
+    {
+        using var engine = new Engine { surfaceGuardedExceptions = true };
+        Ground();
+        var thing = Box("thing", new Vector2(0, 3), new Vector2(1, 0.4f));
+        var box = thing.GetComponent<BoxCollider2D>()!;
+        engine.Step(2, Dt);
+        var first = box.fixtures[0];
+        var moment = engine.physics.SaveTouching();
+        var shape = ((PolygonShape)first.Shape).Vertices.ToArray();
+
+        box.enabled = false;
+        box.size = new Vector2(0.5f, 2);
+        box.enabled = true;
+        var second = box.fixtures[0];
+        Assert.NotSame(first, second);
+        Assert.Equal(shape, ((PolygonShape)first.Shape).Vertices.ToArray());
+
+        // Taken again, the moment holds the second fixture; let go, it holds none.
+        engine.physics.SaveTouching(moment);
+        box.enabled = false;
+        box.enabled = true;
+        Assert.NotSame(second, box.fixtures[0]);
+        var third = box.fixtures[0];
+        LetGo(ref moment);
+        box.enabled = false;
+        box.size = new Vector2(1, 1);
+        box.enabled = true;
+        Assert.Same(third, box.fixtures[0]);
+        Assert.Equal(4, ((PolygonShape)third.Shape).Vertices.Count);
+        Assert.Equal(1f, ((PolygonShape)third.Shape).MassData.Area, 4);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void LetGo(ref TouchingPairs? moment)
+    {
+        moment = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 }

@@ -22,7 +22,9 @@ public sealed partial class PhysicsWorld
     // Half the thinnest extent per step: the margin at which a discrete step can still miss a wall.
     private const float FastFraction = 0.5f;
     private readonly List<Rigidbody2D> sweepers = new();
-    private readonly Dictionary<Fixture, DistanceProxy> proxies = new();
+    // Per fixture: its distance proxy, and the last kept moment it is in (see PhysicsWorld.Spares).
+    private struct FixtureNote { public DistanceProxy proxy; public long keptIn; }
+    private readonly Dictionary<Fixture, FixtureNote> proxies = new();
     private TOIInput toi = new();
 
     /// <summary>Bodies swept in the last step (Continuous ones and fast discrete ones).</summary>
@@ -99,8 +101,9 @@ public sealed partial class PhysicsWorld
     private DistanceProxy Proxy(Fixture f, int child)
     {
         if (f.Shape.ChildCount > 1) return new DistanceProxy(f.Shape, child); // chains only: never built by the engine
-        if (!proxies.TryGetValue(f, out var p)) { p = new DistanceProxy(f.Shape, 0); proxies.Add(f, p); }
-        return p;
+        ref var n = ref CollectionsMarshal.GetValueRefOrAddDefault(proxies, f, out bool had);
+        if (!had) n.proxy = new DistanceProxy(f.Shape, 0);
+        return n.proxy;
     }
 
     // A fixture's proxy is made when the fixture is built, not at its first sweep (a limb flung in
@@ -109,7 +112,8 @@ public sealed partial class PhysicsWorld
     {
         var shape = f.Shape;
         if (shape.ChildCount > 1) return;
-        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(proxies, f, out bool had);
+        ref var n = ref CollectionsMarshal.GetValueRefOrAddDefault(proxies, f, out bool had);
+        ref var p = ref n.proxy;
         var v = had ? ProxyVertices(ref p) : null;
         if (v is not null && shape is PolygonShape poly && v.Length == poly.Vertices.Count)
         {

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     {
         var s = into ?? new TouchingPairs(pairList.Count);
         s.Clear();
+        long moment = NextMoment(s);
         var index = contactIndex;
         index.Clear();
         var head = world.ContactList;
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld
             if (b.Enabled)
                 foreach (var f in b.FixtureList)
                 {
+                    MarkKept(f, moment);
                     s.proxies.Add((f, s.proxyItems.Count, f.ProxyCount));
                     var px = f.Proxies;
                     for (int i = 0; i < px.Length; i++) s.proxyItems.Add(px[i]);
@@ -245,6 +247,7 @@ public sealed partial class PhysicsWorld
             {
                 if (now.Body is not { } b || b.World != world || was.Shape is null) continue;
                 setShape(now, was.Shape.Clone());
+                KeepProxy(now);
                 hosts.Add(b);
             }
             foreach (var b in hosts)

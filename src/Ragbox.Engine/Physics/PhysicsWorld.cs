@@ -487,7 +487,7 @@ public sealed partial class PhysicsWorld
         var h = c.host!;
         c.rel = RelOf(c);
         c.lastVersion = c.transform.version;
-        builder.Begin(c, h, c.rel);
+        builder.Begin(this, c, h, c.rel);
         try { c.BuildShapes(builder); }
         catch (Exception e) { Log.Exception(e, $"Building the collider of \"{c.gameObject.name}\""); }
         // The spares this build did not need (the collider has fewer shapes now) are let go.

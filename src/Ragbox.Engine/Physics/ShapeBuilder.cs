@@ -17,7 +17,17 @@ internal sealed class ShapeBuilder
     private Body host = null!;
     private Matrix3x2 rel;
 
-    public void Begin(Collider2D c, Body body, in Matrix3x2 m) { collider = c; host = body; rel = m; }
+    private PhysicsWorld world = null!;
+    private long oldest;
+
+    public void Begin(PhysicsWorld w, Collider2D c, Body body, in Matrix3x2 m)
+    {
+        world = w;
+        collider = c;
+        host = body;
+        rel = m;
+        oldest = c.spares is { Count: > 0 } ? w.OldestMoment() : 0;
+    }
 
     public void Box(Vector2 center, Vector2 size)
     {
@@ -106,7 +116,7 @@ internal sealed class ShapeBuilder
         for (int i = 0; i < spares.Count; i++)
         {
             var f = spares[i];
-            if (f.Shape.ShapeType != type || f.Body is not null) continue;
+            if (f.Shape.ShapeType != type || f.Body is not null || !world.Refillable(f, oldest)) continue;
             spares.RemoveAt(i);
             return f;
         }

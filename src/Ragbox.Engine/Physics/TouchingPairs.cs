@@ -23,6 +23,8 @@ public sealed class TouchingPairs
     internal readonly record struct Kept(Fixture a, int ca, Fixture b, int cb, Manifold manifold, bool touching, bool enabled);
 
     internal readonly List<Item> items;
+    // Which of the world's kept moments this is (PhysicsWorld.NextMoment), 0 before the first.
+    internal long serial;
     internal readonly List<Kept> contacts = new();
     // was: after a Remap, the old joint a new one stands in for; the new one was made where the copy
     // was made, so its anchors and reference angle are put back from the old one.
