@@ -225,7 +225,7 @@ public sealed partial class PhysicsWorld
                 var made = x.Value(typeof(object), null, out _) as Shape;
                 if (!fits) continue;
                 var f = c!.fixtures[j];
-                if (made is not null && made.GetType() == f.Shape.GetType()) setShape(f, made);
+                if (made is not null && made.GetType() == f.Shape.GetType()) { setShape(f, made); KeepProxy(f); }
                 if (f.Friction != friction) f.Friction = friction;
                 if (f.Restitution != restitution) f.Restitution = restitution;
             }
