@@ -44,4 +44,34 @@ public class AdAllocationTests : IDisposable
         Assert.Equal(closed + 1, f.Count("Rewarded ad full screen content closed."));
         Assert.False(ad.CanShowAd());
     }
+
+    // The battles ask for an interstitial every 50 s, whatever scene shows.
+    [Fact]
+    public void An_interstitial_reload_allocates_nothing_and_shows_once()
+    {
+        for (int i = 0; i < 5; i++) { f.ads.LoadInterstitialAd(); f.Seconds(0.7f); }
+        long bytes = SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                f.ads.LoadInterstitialAd();
+                f.Seconds(0.7f);
+            }
+        });
+        Assert.Equal(0, bytes);
+
+        var ad = f.ads.interstitialAd!;
+        Assert.True(AdsScript.InterstitialReady);
+        Assert.Equal("Interstitial ad loaded !!stand-in ad network, unit house/ragbox/interstitial", f.engine.logCapture.Lines[^1].message);
+        int opened = f.Count("Interstitial ad full screen content opened.");
+        f.ads.ShowInterstitialAd();
+        f.engine.Step(1);
+        Assert.Same(ad, f.screen.showing);
+        Assert.Equal(opened + 1, f.Count("Interstitial ad full screen content opened."));
+        f.Seconds(f.screen.closeDelay + 0.2f);
+        f.screen.Close();
+        f.engine.Step(2);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(ad.CanShowAd());
+    }
 }

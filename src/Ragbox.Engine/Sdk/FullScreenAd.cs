@@ -43,7 +43,10 @@ public abstract class FullScreenAd
     public bool CanShowAd() => !shown && !isDestroyed && service.showing is null;
 
     /// <summary>The response information's text form.</summary>
-    public string GetResponseInfo() => $"stand-in ad network, unit {unitId}";
+    public string GetResponseInfo() => responseInfo ??= $"stand-in ad network, unit {unitId}";
+
+    // Made once per unit: an ad handed out again for the same unit keeps it.
+    private string? responseInfo;
 
     /// <summary>Stands in for the player tapping the ad (tools and tests).</summary>
     public void Click()
@@ -77,6 +80,7 @@ public abstract class FullScreenAd
     // A destroyed ad handed out by a new load: as a new one, with no handlers.
     private protected void Renew(string unit)
     {
+        if (unit != unitId) responseInfo = null;
         unitId = unit;
         keyword = "";
         shown = isShowing = isDestroyed = false;

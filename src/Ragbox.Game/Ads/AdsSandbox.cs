@@ -45,12 +45,17 @@ public sealed class AdsSandbox : Behaviour
     // Asks for an interstitial 15 s before each is due. An ad that is ready is kept: loading drops
     // the one held, and a reload that fell on the moment the countdown ends (every few rounds, the
     // interval and the loop's period meet) would leave nothing to show.
+    // The loop's wait, made again only when the interval changes.
+    private WaitForSeconds? interWait;
+
     private IEnumerator InterstitialLoop()
     {
         while (true)
         {
             if (!AdsScript.InterstitialReady) AdsScript.Instance?.LoadInterstitialAd();
-            yield return new WaitForSeconds(Math.Max(0.1f, timeLoadInterAds - CountdownShown));
+            float wait = Math.Max(0.1f, timeLoadInterAds - CountdownShown);
+            if (interWait is null || interWait.seconds != wait) interWait = new WaitForSeconds(wait);
+            yield return interWait;
         }
     }
 

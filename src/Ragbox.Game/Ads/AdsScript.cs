@@ -163,20 +163,37 @@ public sealed class AdsScript : Behaviour
             Release(interstitialAd);
             interstitialAd = null;
         }
-        var request = new AdRequest("Interstitial Ads");
-        InterstitialAd.Load(interId, request, (ad, error) =>
+        InterstitialAd.Load(interId, InterstitialRequest, interstitialLoaded ??= InterstitialLoaded);
+    }
+
+    // The battles ask for an interstitial every 50 s: like the rewarded ad's, the request, the
+    // handlers and the loaded line (the same unit, the same words) are made once.
+    private static readonly AdRequest InterstitialRequest = new("Interstitial Ads");
+    private Action<InterstitialAd?, AdError?>? interstitialLoaded;
+    private Action? interstitialClosed;
+    private string? loadedLine, loadedInfo;
+
+    private void InterstitialLoaded(InterstitialAd? ad, AdError? error)
+    {
+        if (ad is null || error is not null)
         {
-            if (ad is null || error is not null)
-            {
-                Log.Info("Interstitial ad failed to load" + error);
-                return;
-            }
-            Log.Info("Interstitial ad loaded !!" + ad.GetResponseInfo());
-            // Loads may overlap; the latest one is kept and the one it replaces is released.
-            if (interstitialAd is not null && interstitialAd != ad) Release(interstitialAd);
-            interstitialAd = ad;
-            InterstitialEvent(ad);
-        });
+            Log.Info("Interstitial ad failed to load" + error);
+            return;
+        }
+        var info = ad.GetResponseInfo();
+        if (loadedLine is null || info != loadedInfo) { loadedInfo = info; loadedLine = "Interstitial ad loaded !!" + info; }
+        Log.Info(loadedLine);
+        // Loads may overlap; the latest one is kept and the one it replaces is released.
+        if (interstitialAd is not null && interstitialAd != ad) Release(interstitialAd);
+        interstitialAd = ad;
+        InterstitialEvent(ad);
+    }
+
+    private void InterstitialClosed()
+    {
+        Log.Info("Interstitial ad full screen content closed.");
+        LoadInterstitialAd();
+        Time.timeScale = 1f;
     }
 
     /// <summary>Shows the held interstitial if it can be shown.</summary>
@@ -193,12 +210,7 @@ public sealed class AdsScript : Behaviour
         ad.impressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
         ad.clicked += () => Log.Info("Interstitial ad was clicked.");
         ad.fullScreenOpened += () => Log.Info("Interstitial ad full screen content opened.");
-        ad.fullScreenClosed += () =>
-        {
-            Log.Info("Interstitial ad full screen content closed.");
-            LoadInterstitialAd();
-            Time.timeScale = 1f;
-        };
+        ad.fullScreenClosed += interstitialClosed ??= InterstitialClosed;
         ad.fullScreenFailedToOpen += e => Log.Error("Interstitial ad failed to open full screen content with error : " + e);
     }
 
