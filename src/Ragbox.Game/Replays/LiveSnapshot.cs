@@ -73,20 +73,20 @@ public sealed partial class LiveSnapshot
 
     // In the order they were walked; each object keeps its record from one snapshot to the next.
     private readonly List<Kept> kept = new();
-    private int keptCount;
+    private int keptCount, rootCount;
     private readonly Dictionary<GameObject, Kept> byObject = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<Kept> freeKept = new(64);
-    private readonly List<GameObject> stale = new();
+    private readonly List<GameObject> stale = new(64);
     private int pass;
     private readonly List<Body> bodies = new();
     private int bodyCount;
     private readonly List<(Collider2D c, bool inStep)> colliders = new();
     private readonly HashSet<GameObject> members = new();
     private readonly List<GameObject> roots = new();
-    private readonly List<ObjectPool> pools = new();
+    private readonly List<ObjectPool> pools = new(16);
     private readonly List<(string, GameObject)> containers = new();
-    private readonly List<BloodPool> spills = new();
-    private readonly List<ZorbelBullet> shots = new();
+    private readonly List<BloodPool> spills = new(64);
+    private readonly List<ZorbelBullet> shots = new(32);
     // Shots in the air go when their time is up: when is part of the moment.
     private readonly List<(EngineObject obj, double due)> destroys = new();
     private RoutineMemory? routines;
@@ -113,8 +113,11 @@ public sealed partial class LiveSnapshot
         s.members.Clear();
         s.Roots();
         foreach (var root in s.roots) s.Walk(root.transform);
+        s.rootCount = s.roots.Count;
         s.roots.Clear();
         s.ForgetGone();
+        // Room to list as many gone at once as there are kept now (a crowd cleared away).
+        s.stale.EnsureCapacity(s.byObject.Count);
         s.routines = engine.coroutines.Save(s.routines);
         engine.SaveTimedDestroys(s.destroys);
         s.touching = engine.physics.SaveTouching(s.touching);
@@ -129,6 +132,7 @@ public sealed partial class LiveSnapshot
     public void ReserveLike(LiveSnapshot newer)
     {
         kept.EnsureCapacity(newer.keptCount);
+        roots.EnsureCapacity(newer.rootCount + newer.rootCount / 2 + 16);
         byObject.EnsureCapacity(newer.keptCount);
         while (byObject.Count + freeKept.Count < newer.keptCount) freeKept.Push(new Kept());
         while (bodies.Count < newer.bodyCount) bodies.Add(new Body());
