@@ -246,7 +246,20 @@ public sealed class DestructibleSprite : Behaviour
         // A picture too big for a page keeps a texture of its own.
         var page = region?.texture ?? new Texture2D(W, H) { name = baseTexture.name + " (own)", filterMode = FilterMode.Point };
         var rect = region?.rect ?? new RectInt(0, 0, W, H);
-        var src = baseTexture.GetPixelSpan();
+        Paint(baseTexture, page, rect);
+        page.Apply(rect);
+        var sprite = Sprite.Create(page, rect, pivot, pixelsPerUnit);
+        sprite.name = baseTexture.name + " (own)";
+        sr.sprite = sprite;
+        own = sprite;
+    }
+
+    // The source doubled in each direction into a rectangle of a page, nearest pixel (the float
+    // steps PixelDiff samples with, so edge pixels match).
+    private static void Paint(Texture2D source, Texture2D page, RectInt rect)
+    {
+        int w = source.width, h = source.height, W = rect.width, H = rect.height;
+        var src = source.GetPixelSpan();
         var dst = page.GetPixelSpan();
         for (int y = 0; y < H; y++)
         {
@@ -258,11 +271,22 @@ public sealed class DestructibleSprite : Behaviour
                 dst[row + x] = src[sy * w + sx];
             }
         }
-        page.Apply(rect);
-        var sprite = Sprite.Create(page, rect, pivot, pixelsPerUnit);
-        sprite.name = baseTexture.name + " (own)";
-        sr.sprite = sprite;
-        own = sprite;
+    }
+
+    /// <summary>
+    /// Paints the part's own picture as new again, in place (no upload is asked for: the caller
+    /// writes what changed over it and applies). False when the part shows no picture of its own,
+    /// or one of another size than its source makes.
+    /// </summary>
+    internal bool PaintFresh()
+    {
+        sr ??= GetComponent<SpriteRenderer>();
+        var shown = sr?.sprite;
+        if (baseTexture is null || shown is null || shown != own) return false;
+        var r = shown.rect;
+        if (r.width != 2 * baseTexture.width || r.height != 2 * baseTexture.height) return false;
+        Paint(baseTexture, shown.texture, r);
+        return true;
     }
 
     [NotKept] private TextureAtlas? atlas;

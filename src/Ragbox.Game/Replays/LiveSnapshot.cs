@@ -92,6 +92,60 @@ public sealed partial class LiveSnapshot
     private RoutineMemory? routines;
     private TouchingPairs? touching;
     private CallOrder? order;
+    // The parts' pictures as they were: the changed pixels (shared with the snapshot's document,
+    // null for a picture as new), the picture shown and its texture's version then. A rewind
+    // paints back only those drawn on since, and those of parts made again.
+    private struct Wound
+    {
+        public DestructibleSprite ds;
+        public PixelPatch? patch;
+        public Sprite? sprite;
+        public int version;
+        public bool remade;
+    }
+    private readonly List<Wound> wounds = new();
+
+    /// <summary>
+    /// Keeps with this moment the pictures a capture of it met, with their patches (which stay
+    /// good for as long as the capture's document holds them).
+    /// </summary>
+    internal void KeepWounds(List<(DestructibleSprite ds, PixelPatch? patch, int version)> taken)
+    {
+        wounds.Clear();
+        wounds.EnsureCapacity(taken.Count);
+        foreach (var (ds, patch, version) in taken)
+            wounds.Add(new Wound { ds = ds, patch = patch, sprite = ds.GetComponent<SpriteRenderer>()?.sprite, version = version });
+    }
+
+    /// <summary>Keeps the pictures of the kept parts as they are now (a moment laid over a scene just built).</summary>
+    internal void KeepWoundsNow()
+    {
+        wounds.Clear();
+        for (int i = 0; i < keptCount; i++)
+            foreach (var c in kept[i].components)
+                if (c is DestructibleSprite ds && ds.GetComponent<SpriteRenderer>()?.sprite is { } sprite)
+                    wounds.Add(new Wound { ds = ds, patch = PixelDiff.Of(ds, ""), sprite = sprite, version = sprite.texture.version });
+    }
+
+    // Each picture drawn on since (a hole shot, a wound mended), or of a part made again, is painted back as it was.
+    private void PutWoundsBack()
+    {
+        for (int i = 0; i < wounds.Count; i++)
+        {
+            var w = wounds[i];
+            if (!w.ds) continue;
+            var sprite = w.ds.GetComponent<SpriteRenderer>()?.sprite;
+            if (sprite is null) continue;
+            if (!w.remade && sprite == w.sprite && !sprite.texture.ChangedSince(w.version, sprite.rect)) continue;
+            if (!PixelDiff.PutBack(w.ds, w.patch)) continue;
+            // Taken again from here, it is as it was then.
+            w.sprite = sprite;
+            w.version = sprite.texture.version;
+            w.remade = false;
+            wounds[i] = w;
+        }
+    }
+
     // Things with bodies were made again: what the kept physics names of the old ones is pointed at the new ones.
     private bool remade;
     private Dictionary<EngineObject, EngineObject>? remap;
@@ -349,6 +403,7 @@ public sealed partial class LiveSnapshot
         if (touching is not null) engine.physics.LoadTouching(touching, treeToo);
         // Each body written, and each contact made again, wakes its neighbours: who sleeps is put back last.
         for (int i = 0; i < bodyCount; i++) bodies[i].rb.WriteSleep(bodies[i].x);
+        PutWoundsBack();
         return true;
     }
 
@@ -424,6 +479,9 @@ public sealed partial class LiveSnapshot
                 if (parts.TryGetValue(bodies[i].rb, out var nb)) { bodies[i].rb = (Rigidbody2D)nb; remade = true; }
             for (int i = 0; i < colliders.Count; i++)
                 if (parts.TryGetValue(colliders[i].c, out var nc)) colliders[i] = ((Collider2D)nc, colliders[i].inStep);
+            // A part made again paints its picture as it was.
+            for (int i = 0; i < wounds.Count; i++)
+                if (parts.TryGetValue(wounds[i].ds, out var nd)) wounds[i] = wounds[i] with { ds = (DestructibleSprite)nd, remade = true };
             // What pointed at the old ones (a pool's list of its copies) points at the new ones.
             var all = new Dictionary<EngineObject, EngineObject>();
             foreach (var (o, n) in map) all[o] = n;

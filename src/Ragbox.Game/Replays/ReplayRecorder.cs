@@ -344,6 +344,8 @@ public sealed class ReplayRecorder : Behaviour
                 // Half laid, the scene is built again as its document has it.
                 if (touched) SceneRestore.Restore(snap.scene, new LoadReport());
             }
+            // Its pictures are as its document painted them: a later jump back paints them so again.
+            else snap.live.KeepWoundsNow();
         }
         // One line for what a snapshot leaves out, not one for every jump back to it.
         if (report.SkippedCount > 0 && report.Summary("the recording") is { } line && line != lastSkipLine) Log.Warning(lastSkipLine = line);

@@ -33,6 +33,7 @@ internal sealed class SnapshotRing
         s.TakeClock(engine);
         // The scene as it stands in memory, to put back in place while its things are still there.
         s.live = LiveSnapshot.Take(engine, s.live);
+        s.live.KeepWounds(capture.taken);
         newest = s.live;
         live++;
         // Records for the snapshots still to come, now, while the scene is as big as this.

@@ -107,6 +107,20 @@ internal static class PixelDiff
         return true;
     }
 
+    /// <summary>
+    /// Puts a part's picture back as a patch has it: as new, with the patch's pixels over it (none
+    /// for a picture that was as new), and marks it for upload. False when the part shows no
+    /// picture of its own or the patch does not fit it.
+    /// </summary>
+    public static bool PutBack(DestructibleSprite ds, PixelPatch? patch)
+    {
+        if (!ds.PaintFresh()) return false;
+        if (patch is not null && Apply(ds, patch)) return true;
+        var sprite = ds.GetComponent<SpriteRenderer>()!.sprite!;
+        sprite.texture.Apply(sprite.rect);
+        return patch is null;
+    }
+
     private static uint Pack(Color32 c) => ((uint)c.r << 24) | ((uint)c.g << 16) | ((uint)c.b << 8) | c.a;
     private static Color32 Unpack(uint v) => new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
 }

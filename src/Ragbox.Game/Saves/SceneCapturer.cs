@@ -38,6 +38,12 @@ internal sealed class SceneCapturer
     private readonly List<DestructibleSprite> gone = new();
     private int pass;
 
+    /// <summary>
+    /// Each picture the last capture met, with its patch (null while it is as new) and its
+    /// texture's version then: a rewind puts the pixels back from these.
+    /// </summary>
+    internal readonly List<(DestructibleSprite ds, PixelPatch? patch, int version)> taken = new();
+
     /// <param name="exact">Unrounded, every body's state to the bit (a rewind's snapshot).</param>
     /// <param name="pool">Where records come from and go back to; null for new ones that are kept (a save, an undo step).</param>
     /// <param name="remember">Keeps each picture's patch for the next capture (always so with a pool).</param>
@@ -53,6 +59,7 @@ internal sealed class SceneCapturer
     public void Capture(SceneDocument doc, string? map)
     {
         pass++;
+        taken.Clear();
         if (pool is not null) pool.Put(doc);
         else doc.entities.Clear();
         doc.scene = SceneManager.GetActiveScene().name;
@@ -267,7 +274,12 @@ internal sealed class SceneCapturer
             var rb = o.GetComponent<Rigidbody2D>();
             if (rb is not null) e.bodies.Add(Body(rb, path));
             var ds = o.GetComponent<DestructibleSprite>();
-            if (ds is not null && Pixels(ds, path) is { } patch) (pixels ??= pool?.Patches() ?? new List<PixelPatch>()).Add(patch);
+            if (ds is not null)
+            {
+                var patch = Pixels(ds, path);
+                if (patch is not null) (pixels ??= pool?.Patches() ?? new List<PixelPatch>()).Add(patch);
+                taken.Add((ds, patch, o.GetComponent<SpriteRenderer>()?.sprite?.texture.version ?? 0));
+            }
             var ot = o.transform;
             for (int i = 0; i < ot.childCount; i++)
             {
