@@ -22,6 +22,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "snapshot-probe") { SnapshotProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 100, args.Contains("early")); return; }
         if (args.Length > 0 && args[0] == "save-probe") { SaveProbe.Run(); return; }
         if (args.Length > 0 && args[0] == "death-shots") { DeathShots.Run(args[1]); return; }
+        if (args.Length > 0 && args[0] == "wound-shots") { WoundShots.Run(args[1]); return; }
         if (args.Length > 0 && args[0] == "death-alloc") { DeathAllocProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 20); return; }
         if (args.Length > 0 && args[0] == "fight-alloc") { FightAllocProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 3000, args.Contains("recording")); return; }
         if (args.Length > 0 && args[0] == "rewind") { RewindFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 100, args.Contains("keep-dead")); return; }

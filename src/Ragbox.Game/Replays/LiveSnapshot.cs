@@ -192,6 +192,7 @@ public sealed partial class LiveSnapshot
         while (bodies.Count < newer.bodyCount) bodies.Add(new Body());
         colliders.EnsureCapacity(newer.colliders.Count);
         members.EnsureCapacity(newer.members.Count);
+        wounds.EnsureCapacity(newer.wounds.Count);
         if (touching is not null && newer.touching is not null) touching.ReserveLike(newer.touching);
         if (order is not null && newer.order is not null) order.ReserveLike(newer.order);
     }
