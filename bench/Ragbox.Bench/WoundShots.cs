@@ -18,6 +18,8 @@ public static class WoundShots
     {
         using var window = new RaylibWindow(1280, 720, targetFps: 0, vsync: false);
         var renderer = new RaylibRenderer();
+        // The dead stay where they fell, so their wounds are in every picture.
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, 1);
         using var engine = CrowdFigures.Fight(6, renderer);
         var cam = Camera.main!;
         cam.orthographicSize = 2.5f;

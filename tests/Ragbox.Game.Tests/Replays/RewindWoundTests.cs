@@ -48,13 +48,14 @@ public class RewindWoundTests(ITestOutputHelper output)
     // is rewound to it (a dead man taken away since comes back with the holes he had then), and
     // the holes come back as the frames run on to the shots, pixel for pixel as played.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_rewind_shows_the_holes_of_its_moment_and_the_run_on_shoots_them_again(bool fromFile)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_rewind_shows_the_holes_of_its_moment_and_the_run_on_shoots_them_again(bool fromFile, bool keepDead)
     {
         var (engine, rec) = RewindExactnessTests.TenArmed();
         using var _ = engine;
-        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, 0);
+        PlayerPrefs.SetInt(HeadRagdoll.KeepDeadKey, keepDead ? 1 : 0);
         const int Frames = 700;
         var living = SpawnManager.instance!.parentLiving!.transform;
         var pictures = new Dictionary<long, List<(string, ulong)>> { [0] = Pictures() };
@@ -115,7 +116,7 @@ public class RewindWoundTests(ITestOutputHelper output)
                 rec.GoTo(on);
                 Assert.Equal(pictures[on], Pictures());
             }
-            if (!fromFile) Assert.True(beforeGone is not null, "nobody was taken away in the fight");
+            if (!fromFile && !keepDead) Assert.True(beforeGone is not null, "nobody was taken away in the fight");
         }
         finally { if (dir is not null) Directory.Delete(dir, true); }
     }
