@@ -168,8 +168,6 @@ public class AnimatorTests : IDisposable
         var a = Make(OneClip(clip));
         for (int i = 0; i < 20; i++) a.SetBool("Missing", true);
         engine.Step(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        engine.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => engine.Step(120)));
     }
 }

@@ -79,18 +79,14 @@ public class AdsSchedulingTests : IDisposable
         var locked = LockOverlayBuilder.Build(holder, button, "Flamer", new GameObject("Panel"));
         f.ads.LoadBannerAd();
         f.Seconds(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.engine.Step(60, 0.1f);
-        long counting = GC.GetAllocatedBytesForCurrentThread() - before;
+        long counting = SteadyAllocation.Bytes(() => f.engine.Step(20, 0.1f));
         Assert.Equal("??", s.timeText!.text);
         Assert.True(f.screen.banner.activeSelf);
 
         f.LoadRewarded();
         AdsScript.ShowRewarded(_ => { });
         f.engine.Step(3);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.engine.Step(8, 0.1f);
-        long showing = GC.GetAllocatedBytesForCurrentThread() - before;
+        long showing = SteadyAllocation.Bytes(() => f.engine.Step(8, 0.1f));
         Assert.NotNull(f.screen.showing);
         Assert.False(locked.IsDestroyed);
         Assert.Equal(0, counting);
