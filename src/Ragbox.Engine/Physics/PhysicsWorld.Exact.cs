@@ -144,27 +144,25 @@ public sealed partial class PhysicsWorld
         }
         n = Count(r);
         for (int i = 0; i < n; i++) s.proxyItems.Add((FixtureProxy)x.Value(typeof(FixtureProxy), null, out _)!);
-        n = Count(r);
-        for (int i = 0; i < n; i++)
-            if (x.Value(typeof(Body), null, out _) is Body b) s.worldBodies.Add(b);
-        n = Count(r);
-        for (int i = 0; i < n; i++)
-            if (x.Value(typeof(Joint), null, out _) is Joint j) s.worldJoints.Add(j);
-        n = Count(r);
-        for (int i = 0; i < n; i++)
-            if (x.Value(typeof(Rigidbody2D), null, out _) is Rigidbody2D rb) s.bodyOrder.Add(rb);
-        n = Count(r);
-        for (int i = 0; i < n; i++)
-            if (x.Value(typeof(Collider2D), null, out _) is Collider2D c) s.colliderOrder.Add(c);
-        n = Count(r);
-        for (int i = 0; i < n; i++)
-            if (x.Value(typeof(Joint2D), null, out _) is Joint2D j) s.jointOrder.Add(j);
+        ReadOrder(x, s.worldBodies);
+        ReadOrder(x, s.worldJoints);
+        ReadOrder(x, s.bodyOrder);
+        ReadOrder(x, s.colliderOrder);
+        ReadOrder(x, s.jointOrder);
         ReadShapes(s, x);
         return s;
     }
 
     // A shape that stands for one not built again (its contact is skipped: it is in no world).
     private static readonly Fixture Lost = (Fixture)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Fixture));
+
+    // A kept order of things: those that could not be named again are left out.
+    private static void ReadOrder<T>(ExactReader x, List<T> into) where T : class
+    {
+        int n = Count(x.r);
+        for (int i = 0; i < n; i++)
+            if (x.Value(typeof(T), null, out _) is T item) into.Add(item);
+    }
 
     private static int Count(BinaryReader r)
     {
