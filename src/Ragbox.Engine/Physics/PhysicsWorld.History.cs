@@ -194,26 +194,20 @@ public sealed partial class PhysicsWorld
     {
         var kept = keptShapes;
         kept.Clear();
-        bool same = true;
         foreach (var (f, _, count) in s.proxies)
         {
-            if (f.Body?.World != world || !f.Body.Enabled || f.ProxyCount != count) { same = false; break; }
+            if (f.Body?.World != world || !f.Body.Enabled || f.ProxyCount != count) return false;
             kept.Add(f);
         }
-        if (same)
-        {
-            int now = 0;
-            foreach (var b in world.BodyList)
-                if (b.Enabled)
-                    foreach (var f in b.FixtureList)
-                    {
-                        now++;
-                        if (!kept.Contains(f)) { same = false; break; }
-                    }
-            same &= now == kept.Count;
-        }
-        kept.Clear();
-        return same;
+        int now = 0;
+        foreach (var b in world.BodyList)
+            if (b.Enabled)
+                foreach (var f in b.FixtureList)
+                {
+                    if (!kept.Contains(f)) return false;
+                    now++;
+                }
+        return now == kept.Count;
     }
 
     /// <summary>
